@@ -34,6 +34,8 @@ public sealed class HeadlessBackend : IBackend
 public abstract class EngineSystem
 {
     protected internal Engine engine { get; internal set; }
+    /// <summary>Right after input is read, before anything else of the frame (UI events run here).</summary>
+    protected internal virtual void AfterInput() { }
     /// <summary>After the behaviours' FixedUpdate of each fixed step.</summary>
     protected internal virtual void FixedStep(float dt) { }
     /// <summary>After Update and the routines (tweens run here).</summary>

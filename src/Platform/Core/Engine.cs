@@ -2,7 +2,7 @@ namespace PuttyRooms.Platform;
 
 /// <summary>
 /// One running game: clock, input, scenes, systems and the frame loop. One frame, in order:
-/// input → Start of new behaviours → fixed steps (FixedUpdate, then physics and contacts, 0.02 s of game
+/// input → systems' AfterInput (UI events) → Start of new behaviours → fixed steps (FixedUpdate, then physics and contacts, 0.02 s of game
 /// time each) → Start of behaviours added meanwhile → Update → routines → systems' AfterUpdate (tweens) → LateUpdate (camera brain) → render →
 /// end-of-frame routines → destroyed objects removed → systems' EndFrame.
 /// The static facades (<see cref="Time"/>, <see cref="Input"/>, …) read <see cref="Current"/>.
@@ -68,6 +68,7 @@ public sealed class Engine : IDisposable
         Input.BeginFrame();
         Clock.BeginFrame(dt);
         Scenes.StepLoading();
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterInput();
 
         RunStarts();
         int steps = Clock.TakeFixedSteps();

@@ -54,6 +54,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Array.Clear(down); Array.Clear(up);
+        PointerConsumed = false;
         keysDown.Clear(); keysUp.Clear();
         scrollDelta = 0; anyKeyDown = false;
         Vector2 before = mousePosition;
@@ -81,6 +82,10 @@ public sealed class InputState
             case InputEvent.TouchUpdate t: touches = t.Touches ?? Array.Empty<Touch>(); break;
         }
     }
+
+    /// <summary>The UI handled this frame's pointer press/release: game code no longer sees them.</summary>
+    public bool PointerConsumed { get; private set; }
+    public void ConsumePointer() { PointerConsumed = true; Array.Clear(down); Array.Clear(up); }
 
     public bool GetMouseButton(int i) => i is >= 0 and < 3 && held[i];
     public bool GetMouseButtonDown(int i) => i is >= 0 and < 3 && down[i];

@@ -1,0 +1,8 @@
+namespace PuttyRooms.Platform.Raylib;
+
+/// <summary>Draws the engine's UI canvases over the 3D frame.</summary>
+internal static class UiRenderer
+{
+    /// <summary>Called by the backend after the cameras, inside the frame's drawing.</summary>
+    public static void Draw(Engine engine, int screenWidth, int screenHeight) { }
+}
