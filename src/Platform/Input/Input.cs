@@ -53,8 +53,8 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        if (PointerConsumed && !held[0]) PointerConsumed = false; // released last frame: the capture ends
         Array.Clear(down); Array.Clear(up);
-        PointerConsumed = false;
         keysDown.Clear(); keysUp.Clear();
         scrollDelta = 0; anyKeyDown = false;
         Vector2 before = mousePosition;
@@ -83,13 +83,20 @@ public sealed class InputState
         }
     }
 
-    /// <summary>The UI handled this frame's pointer press/release: game code no longer sees them.</summary>
+    /// <summary>
+    /// The UI took the current press: until the button is released (and in that frame) game code sees no
+    /// press, hold or release, so a tap on a button never also paints or selects behind it.
+    /// </summary>
     public bool PointerConsumed { get; private set; }
-    public void ConsumePointer() { PointerConsumed = true; Array.Clear(down); Array.Clear(up); }
+    public void ConsumePointer() => PointerConsumed = true;
 
-    public bool GetMouseButton(int i) => i is >= 0 and < 3 && held[i];
-    public bool GetMouseButtonDown(int i) => i is >= 0 and < 3 && down[i];
-    public bool GetMouseButtonUp(int i) => i is >= 0 and < 3 && up[i];
+    public bool GetMouseButton(int i) => i is >= 0 and < 3 && held[i] && !(i == 0 && PointerConsumed);
+    public bool GetMouseButtonDown(int i) => i is >= 0 and < 3 && down[i] && !(i == 0 && PointerConsumed);
+    public bool GetMouseButtonUp(int i) => i is >= 0 and < 3 && up[i] && !(i == 0 && PointerConsumed);
+    /// <summary>Raw state for the UI itself, which must see what it consumed.</summary>
+    public bool RawButton(int i) => i is >= 0 and < 3 && held[i];
+    public bool RawButtonDown(int i) => i is >= 0 and < 3 && down[i];
+    public bool RawButtonUp(int i) => i is >= 0 and < 3 && up[i];
     public bool GetKey(KeyCode k) => keysHeld.Contains(k);
     public bool GetKeyDown(KeyCode k) => keysDown.Contains(k);
     public bool GetKeyUp(KeyCode k) => keysUp.Contains(k);
