@@ -5,7 +5,7 @@ namespace PuttyRooms.Platform;
 
 /// <summary>
 /// Copies an object hierarchy. Each component is copied field by field; fields that point into the copied
-/// hierarchy are pointed at the copy, and lists and arrays are copied so the two never share one.
+/// hierarchy are pointed at the copy, and lists, arrays and dictionaries are copied so the two never share one.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -115,6 +115,12 @@ internal static class ObjectCloner
             {
                 var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count);
                 foreach (object item in list) copy.Add(MapElement(item, map));
+                return copy;
+            }
+            case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var copy = (IDictionary)Activator.CreateInstance(v.GetType());
+                foreach (DictionaryEntry kv in dict) copy[kv.Key] = MapElement(kv.Value, map);
                 return copy;
             }
             default:

@@ -175,3 +175,31 @@ internal static class EngineTestExtensions
         try { e.Step(); } finally { hb.FrameSeconds = old; }
     }
 }
+
+public class AnimatorTests
+{
+    sealed class Listener : Behaviour, IAnimatorListener
+    {
+        public readonly List<string> heard = new();
+        public void OnAnimatorParameter(Animator a, string p) => heard.Add($"{p}={a.GetBool(p)}");
+    }
+
+    [Fact]
+    public void Bool_changes_reach_listeners_once_and_copies_keep_their_own_parameters()
+    {
+        using Engine e = TestEngine.Start();
+        var go = new GameObject("fluid");
+        var anim = go.AddComponent<Animator>();
+        var l = go.AddComponent<Listener>();
+        anim.SetBool("IsGrounded", true);
+        anim.SetBool("IsGrounded", true);
+        anim.SetBool("IsGrounded", false);
+        Assert.Equal(new[] { "IsGrounded=True", "IsGrounded=False" }, l.heard);
+        Assert.False(anim.GetBool("missing"));
+
+        anim.SetBool("IsGrounded", true);
+        Animator copy = EngineObject.Instantiate(anim);
+        copy.SetBool("IsGrounded", false);
+        Assert.True(anim.GetBool("IsGrounded"));
+    }
+}
