@@ -68,8 +68,9 @@ public sealed class TweenRunner : EngineSystem
     {
         if (target == null) return 0;
         int killed = 0;
-        // Walk by index: completing a tween may start new ones.
-        for (int i = 0; i < tweens.Count; i++)
+        // Only the tweens alive now: a completion that starts a new tween on the same target must not loop forever.
+        int n = tweens.Count;
+        for (int i = 0; i < n; i++)
         {
             Tweener t = tweens[i];
             if (t.dead || t.parent != null) continue;

@@ -57,6 +57,7 @@ public abstract class Tweener
     /// <summary>Alive and not paused (a tween inside a sequence plays while its sequence does).</summary>
     public bool IsPlaying() => !dead && !paused && (parent == null || parent.IsPlaying());
 
+    /// <summary>Holds the tween where it is. A tween inside a sequence follows its sequence: pause that instead.</summary>
     public void Pause() { if (!dead) paused = true; }
     public void Play() { if (!dead) paused = false; }
 

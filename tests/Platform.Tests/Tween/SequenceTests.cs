@@ -72,15 +72,19 @@ public class SequenceTests
         Transform t = Thing();
         int calls = 0, completes = 0, innerCompletes = 0;
         Tween.Sequence()
+            .AppendInterval(0.5f)
             .Append(Tween.MoveX(t, 4f, 1f).SetEase(Ease.Linear).OnComplete(() => innerCompletes++))
             .AppendCallback(() => calls++)
             .Append(Tween.MoveX(t, 8f, 1f).SetEase(Ease.Linear))
             .SetLoops(2)
             .OnComplete(() => completes++);
-        e.RunSeconds(2.5f);
-        Assert.Equal(2f, t.position.x, 3); // second loop, halfway through the first move again
+        e.RunSeconds(2.75f);
+        Assert.Equal(0f, t.position.x); // back at the first tween's start, before it plays again
         Assert.Equal(1, calls);
+        e.RunSeconds(0.75f);
+        Assert.Equal(2f, t.position.x, 3);
         e.RunSeconds(1f);
+        Assert.Equal(6f, t.position.x, 3);
         Assert.Equal(2, calls);
         Assert.Equal(2, innerCompletes);
         Assert.Equal(0, completes);

@@ -57,6 +57,26 @@ public class TweenTests
         Assert.Equal(madeAt + frames, calledAt);
     }
 
+    sealed class Scheduler : Behaviour
+    {
+        public float madeAt = -1f, calledAt = -1f;
+        protected internal override void Update()
+        {
+            if (Time.frameCount != 3) return;
+            madeAt = Time.time;
+            Tween.DelayedCall(0.1f, () => calledAt = Time.time);
+        }
+    }
+
+    [Fact]
+    public void A_tween_made_in_update_waits_its_full_time_of_game_clock()
+    {
+        using Engine e = TestEngine.Start();
+        var s = new GameObject("s").AddComponent<Scheduler>();
+        e.Run(12);
+        Assert.Equal(0.1f, s.calledAt - s.madeAt, 4);
+    }
+
     [Fact]
     public void Zero_duration_completes_on_its_first_step()
     {
@@ -274,6 +294,23 @@ public class TweenTests
         Assert.Equal(held, a.position);
         Assert.False(other.IsActive()); // ran to its end on its own
         Assert.Equal(new Vector3(0f, 4f, 0f), b.position);
+    }
+
+    [Fact]
+    public void Completing_by_target_does_not_chase_a_motion_that_restarts_itself()
+    {
+        using Engine e = TestEngine.Start();
+        Transform hand = Thing("hand");
+        int started = 0;
+        void Swipe() { started++; Tween.MoveX(hand, hand.position.x + 1f, 0.5f).OnComplete(Swipe); }
+        Swipe();
+        e.RunSeconds(0.2f);
+        Assert.Equal(1, Tween.Kill(hand, complete: true));
+        Assert.Equal(2, started);   // the completion started the next swipe, which lives on
+        Assert.Equal(1f, hand.position.x);
+        Assert.Equal(1, Tween.Kill(hand));
+        e.RunSeconds(1f);
+        Assert.Equal(1f, hand.position.x);
     }
 
     [Fact]
