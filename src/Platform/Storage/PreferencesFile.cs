@@ -108,7 +108,7 @@ internal static class PreferencesFile
     /// <summary>Writes the entries sorted by key, so the file diffs cleanly.</summary>
     internal static void Write(Stream stream, Dictionary<string, PreferenceValue> entries)
     {
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         w.WriteStartObject();
         string[] keys = entries.Keys.ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
