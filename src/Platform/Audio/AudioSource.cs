@@ -285,7 +285,6 @@ public sealed class AudioSource : Behaviour
     internal void Reattach()
     {
         sentGain = sentPitch = -1f;
-        bool wasPaused = voicesPaused;
         if (playing)
         {
             voice = system.NewVoice();
@@ -299,7 +298,6 @@ public sealed class AudioSource : Behaviour
                 oneShots[i] = s;
                 StartVoice(s.voice, s.clip, (float)s.time, false, s.volumeScale);
             }
-        voicesPaused = wasPaused;
     }
 
     /// <summary>Engine shutdown: forget the voices (the output is stopped as a whole).</summary>

@@ -30,7 +30,7 @@ public static class Application
 
     public static bool isMobilePlatform => false;
 
-    /// <summary>Frames per second the window backend aims for; −1 leaves it to the backend (vsync).</summary>
+    /// <summary>Frames per second the window backend aims for; 0 or less leaves it to the backend (vsync).</summary>
     public static int targetFrameRate = -1;
 
     /// <summary>Whether the game keeps running while its window is in the background; the window backend reads it.</summary>

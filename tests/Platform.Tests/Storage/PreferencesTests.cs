@@ -128,6 +128,7 @@ public sealed class PreferencesTests : IDisposable
         {
             Assert.False(PlayerPrefs.HasKey("a")); // first access reads the file
             Assert.Equal(0, PlayerPrefs.GetInt("a"));
+            Assert.False(File.Exists(PrefsFile)); // moved, not copied: the next run must not find it again
             PlayerPrefs.SetInt("fresh", 1);
         }
 
