@@ -40,6 +40,7 @@ catch (Exception ex) when (ex is DllNotFoundException or InvalidOperationExcepti
 }
 
 using var engine = new Engine(backend);
+if (!options.Headless) RaylibAudio.Install(engine);
 if (options.Seed is int seed) Rand.InitState(seed);
 Debug.Enabled = options.Log;
 
@@ -54,6 +55,7 @@ while (!engine.QuitRequested)
 
 byte[] png = options.Screenshot != null ? backend.CaptureScreenPng() : null;
 engine.Shutdown();
+RaylibAudio.Shutdown();
 if (options.Screenshot != null)
 {
     if (png == null)
