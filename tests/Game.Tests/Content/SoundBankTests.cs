@@ -25,6 +25,17 @@ public class SoundBankTests
 
     public static TheoryData<string> Loops => new() { "PuttySqueeze", "MenuMusic", "InGameMusic1", "InGameMusic2" };
 
+    public static TheoryData<string, int> OneShots
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var row in Clips)
+                if (!(bool)row[4]) data.Add((string)row[0], (int)row[1]);
+            return data;
+        }
+    }
+
     public static TheoryData<string> Names
     {
         get
@@ -68,11 +79,9 @@ public class SoundBankTests
     }
 
     [Theory]
-    [MemberData(nameof(Clips))]
-    public void One_shots_start_and_end_in_silence(string name, int channels, float minSeconds, float maxSeconds, bool loops)
+    [MemberData(nameof(OneShots))]
+    public void One_shots_start_and_end_in_silence(string name, int channels)
     {
-        _ = minSeconds; _ = maxSeconds;
-        if (loops) return; // a loop's edges meet each other instead; see the seam test
         float[] s = SoundBank.Get(name).samples;
         for (int c = 0; c < channels; c++)
         {

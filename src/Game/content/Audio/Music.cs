@@ -60,7 +60,7 @@ internal static class Music
         mix.Add(tBass, 0.65f);
         mix.Add(tMelody, 0.32f, pan: 0.3f, reverb: 0.4f, echo: 0.35f);
         mix.Add(tKick, 0.55f);
-        mix.Add(tBrush, 0.22f, pan: -0.15f, reverb: 0.2f);
+        mix.Add(tBrush, 0.15f, pan: -0.15f, reverb: 0.2f);
         mix.Add(tShaker, 0.12f, pan: 0.35f, reverb: 0.1f);
         var echo = new Echo(Dsp.Samples(0.75f * 60f / 80f, sr), feedback: 0.35f, toneCutoff: 2500f, sr);
         return mix.Finish(new Reverb(sr, size: 0.6f, damping: 0.5f), 0.6f, echo, 0.5f, drive: 1.4f, peak: 0.7f);
@@ -127,7 +127,7 @@ internal static class Music
         mix.Add(tBass, 0.55f);
         mix.Add(tKick, 0.5f);
         mix.Add(tClap, 0.25f, pan: 0.1f, reverb: 0.25f);
-        mix.Add(tHat, 0.16f, pan: 0.3f);
+        mix.Add(tHat, 0.13f, pan: 0.3f);
         mix.Add(tShaker, 0.13f, pan: -0.3f);
         var echo = new Echo(Dsp.Samples(0.75f * 60f / 112f, sr), feedback: 0.3f, toneCutoff: 3000f, sr);
         return mix.Finish(new Reverb(sr, size: 0.45f, damping: 0.45f), 0.5f, echo, 0.45f, drive: 1.3f, peak: 0.7f);
