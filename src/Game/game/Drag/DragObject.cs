@@ -75,7 +75,7 @@ public sealed class DragObject : Behaviour
         return initPos;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!canMove) return;
         if (Input.GetMouseButtonDown(0))

@@ -64,14 +64,14 @@ public sealed class GameManager : Behaviour
     /// <summary>The room that slides in, while a slide is running.</summary>
     public Room IncomingRoom { get; private set; }
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (mainCam) cameraBrain = mainCam.GetComponent<CameraBrain>();
         StartGame();
@@ -128,7 +128,7 @@ public sealed class GameManager : Behaviour
         else currentGameStatus = GameStatus.LookingForWall;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!gameHasStart) return;
         switch (currentGameStatus)

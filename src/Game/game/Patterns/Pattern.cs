@@ -50,7 +50,7 @@ public sealed class Pattern : Behaviour
     /// <summary>Glue dots laid on this pattern in this attempt.</summary>
     public IReadOnlyList<GameObject> BubbleSphear => bubbleSphear;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (dragObject) dragObject.Init();
     }
@@ -119,7 +119,7 @@ public sealed class Pattern : Behaviour
         foreach (Vector3 p in brushedPoints)
         {
             currentDrawLayout.Paint(gun.Brush, p);
-            bead?.AddPoint(p);
+            bead?.AddPoint(p, gun.Brush.color);
         }
     }
 
