@@ -488,7 +488,14 @@ public sealed class GameManager : Behaviour
     public void AddGlueDotToPattern(SphereExpand dot) { if (currentPattern) currentPattern.AddGlueShpear(dot); }
     public void UpdatePatternInnerPaintMatch(Vector3 point) { if (currentPattern) currentPattern.UpdatePatternPaintInnerMatch(point); }
     public void UpdatePatternDrawlineMatch(Vector2 point) { if (currentPattern) currentPattern.UpdatePatternDrawLineMatch(point); }
-    public PaintCanvas GetDrawLayout() => drawLayout ? Instantiate(drawLayout) : null;
+    /// <summary>A new, active copy of the paint-canvas template (the template itself stays hidden).</summary>
+    public PaintCanvas GetDrawLayout()
+    {
+        if (!drawLayout) return null;
+        PaintCanvas copy = Instantiate(drawLayout);
+        copy.gameObject.SetActive(true);
+        return copy;
+    }
     public Pattern GetCurrentPattern() => currentPattern;
 
     public void DrawDebugCircle(Vector3 pos)
