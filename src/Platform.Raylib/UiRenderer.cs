@@ -87,6 +87,7 @@ internal static class UiRenderer
             if (!g || !g.isActiveAndEnabled) continue;
             Color c = g.GetDrawColor(it.alpha);
             if (c.a <= 0.002f) continue;
+            if (OutOfSight(it, g, it.clip >= 0 ? clips[it.clip] : new Rect(0, 0, screenWidth, screenHeight))) continue;
             if (it.clip != activeClip)
             {
                 if (activeClip >= 0) RL.EndScissorMode();
@@ -110,6 +111,20 @@ internal static class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EvictStale();
+    }
+
+    /// <summary>Skips what lies wholly outside its clip (long scroll lists) or the window. Text that may spill
+    /// past its rectangle gets a margin of its size, and unbounded text is never skipped.</summary>
+    static bool OutOfSight(in UIDrawItem it, Graphic g, Rect visible)
+    {
+        float margin = 0f;
+        if (g is Text t)
+        {
+            if (t.horizontalOverflow != HorizontalWrapMode.Wrap || t.verticalOverflow != VerticalWrapMode.Truncate) return false;
+            margin = (t.fontSize + t.outlineWidth + MathF.Abs(t.shadowOffset.x) + MathF.Abs(t.shadowOffset.y)) * it.toScreen.approximateScale;
+        }
+        Rect b = it.toScreen.TransformRect(it.rect);
+        return b.xMax + margin < visible.xMin || b.xMin - margin > visible.xMax || b.yMax + margin < visible.yMin || b.yMin - margin > visible.yMax;
     }
 
     static bool BeginClip(Rect r, int w, int h)
@@ -375,7 +390,7 @@ internal static class UiRenderer
             public float padding;
             public bool isBold, owned;
             readonly Dictionary<int, Glyph> glyphs = new();
-            int fallbackIndex = -1;
+            int fallbackCodepoint = -1; // '?' stands in for glyphs the font lacks
 
             public unsafe Face(RFont f, bool bold, bool owned)
             {
@@ -386,11 +401,11 @@ internal static class UiRenderer
                     Rectangle rec = f.Recs[i];
                     float adv = gi.AdvanceX != 0 ? gi.AdvanceX : rec.Width + (owned ? 0f : 1f);
                     glyphs[gi.Value] = new Glyph { rec = rec, offsetX = gi.OffsetX, offsetY = gi.OffsetY, advance = adv };
-                    if (gi.Value == '?') fallbackIndex = gi.Value;
+                    if (gi.Value == '?') fallbackCodepoint = '?';
                 }
             }
 
-            public bool TryGlyph(int cp, out Glyph g) => glyphs.TryGetValue(cp, out g) || (fallbackIndex >= 0 && glyphs.TryGetValue(fallbackIndex, out g));
+            public bool TryGlyph(int cp, out Glyph g) => glyphs.TryGetValue(cp, out g) || (fallbackCodepoint >= 0 && glyphs.TryGetValue(fallbackCodepoint, out g));
         }
 
         static readonly int[] BakedSizes = { 24, 48, 96 };

@@ -35,6 +35,8 @@ public sealed class UIElement : Behaviour
     /// <summary>0 fully hidden … 1 fully shown.</summary>
     public float visibility => progress;
 
+    public RectTransform rectTransform => transform as RectTransform;
+
     public CanvasGroup canvasGroup
     {
         get
