@@ -480,8 +480,15 @@ internal static class UiRenderer
                 psi.ArgumentList.Add(pattern);
                 using Process p = Process.Start(psi);
                 if (p == null) return null;
-                string path = p.StandardOutput.ReadToEnd().Trim();
-                if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+                Task<string> output = p.StandardOutput.ReadToEndAsync();
+                _ = p.StandardError.ReadToEndAsync(); // drained so a chatty fc-match cannot stall
+                if (!p.WaitForExit(3000))
+                {
+                    try { p.Kill(); } catch (InvalidOperationException) { }
+                    Debug.LogWarning("UI: fc-match did not answer in time");
+                    return null;
+                }
+                string path = output.Result.Trim();
                 if (p.ExitCode != 0 || path.Length == 0 || !File.Exists(path)) return null;
                 string ext = Path.GetExtension(path).ToLowerInvariant();
                 return ext is ".ttf" or ".otf" ? path : null;
