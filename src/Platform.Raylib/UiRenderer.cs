@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
-using NVector2 = System.Numerics.Vector2;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
@@ -18,7 +16,7 @@ namespace PuttyRooms.Platform.Raylib;
 /// order, graphics in hierarchy order). Everything is emitted as textured quads whose corners are mapped
 /// on the CPU from local units to pixels, so scale and rotation around pivots, clipping (scissor) and fills
 /// share one path. The UI is y-up with the origin bottom-left; the flip to raylib's top-left origin happens in
-/// <see cref="Emit"/> only.
+/// <see cref="Vertex"/> only.
 /// </summary>
 internal static class UiRenderer
 {
