@@ -1,14 +1,507 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using NVector2 = System.Numerics.Vector2;
+using RColor = Raylib_cs.Color;
+using RFont = Raylib_cs.Font;
+using RL = Raylib_cs.Raylib;
+using RTexture = Raylib_cs.Texture2D;
+using Color = PuttyRooms.Platform.Color;
+using Image = PuttyRooms.Platform.Image;
+using Rectangle = Raylib_cs.Rectangle;
+using Texture2D = PuttyRooms.Platform.Texture2D;
+
 namespace PuttyRooms.Platform.Raylib;
 
-/// <summary>Draws the engine's UI canvases over the 3D frame.</summary>
+/// <summary>
+/// Draws the engine's UI canvases over the 3D frame, from the event system's draw list (canvases by sorting
+/// order, graphics in hierarchy order). Everything is emitted as textured quads whose corners are mapped
+/// on the CPU from local units to pixels, so scale and rotation around pivots, clipping (scissor) and fills
+/// share one path. The UI is y-up with the origin bottom-left; the flip to raylib's top-left origin happens in
+/// <see cref="Emit"/> only.
+/// </summary>
 internal static class UiRenderer
 {
-    /// <summary>Called once by the backend right after the window and its GL context exist.</summary>
-    public static void Init() { }
+    sealed class GpuTexture
+    {
+        public RTexture texture;
+        public int version;
+        public int lastUsedFrame;
+        public FilterMode filter;
+    }
+
+    static readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    static readonly List<Texture2D> evict = new();
+    static readonly List<Vector2> shape = new();
+    static Color32[] uploadBuffer = Array.Empty<Color32>();
+    static UiFonts fonts;
+    static bool initialized;
+    static int frame;
+    static int screenHeight;
+
+    /// <summary>Unused textures are released after this many frames (they are uploaded again when seen).</summary>
+    const int EvictAfterFrames = 600;
+
+    /// <summary>Loads the UI font and installs its metrics; call once after the window opens (Draw does it if not).</summary>
+    public static void Init()
+    {
+        if (initialized) return;
+        initialized = true;
+        fonts = UiFonts.Load();
+        FontMetrics.Current = fonts;
+    }
+
+    /// <summary>Releases the font and every uploaded texture; call before the window closes.</summary>
+    public static void Shutdown()
+    {
+        foreach (GpuTexture g in textures.Values) RL.UnloadTexture(g.texture);
+        textures.Clear();
+        fonts?.Unload();
+        fonts = null;
+        if (initialized) FontMetrics.Current = null;
+        initialized = false;
+    }
 
     /// <summary>Called by the backend after the cameras, inside the frame's drawing.</summary>
-    public static void Draw(Engine engine, int screenWidth, int screenHeight) { }
+    public static void Draw(Engine engine, int screenWidth, int screenHeight)
+    {
+        EventSystem es = engine.FindSystem<EventSystem>();
+        if (es == null) return;
+        Init();
+        if (es.preparedWidth != screenWidth || es.preparedHeight != screenHeight) es.Prepare(screenWidth, screenHeight);
+        frame++;
+        UiRenderer.screenHeight = screenHeight;
 
-    /// <summary>Called once by the backend before the window closes.</summary>
-    public static void Shutdown() { }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // mirrored scales flip the winding
+        Rlgl.DisableDepthTest();
+
+        IReadOnlyList<UIDrawItem> items = es.drawItems;
+        IReadOnlyList<Rect> clips = es.clipRects;
+        int activeClip = -1;
+        bool clippedAway = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            UIDrawItem it = items[i];
+            Graphic g = it.graphic;
+            if (!g || !g.isActiveAndEnabled) continue;
+            Color c = g.GetDrawColor(it.alpha);
+            if (c.a <= 0.002f) continue;
+            if (it.clip != activeClip)
+            {
+                if (activeClip >= 0) RL.EndScissorMode();
+                activeClip = it.clip;
+                clippedAway = false;
+                if (activeClip >= 0) clippedAway = !BeginClip(clips[activeClip], screenWidth, screenHeight);
+            }
+            if (clippedAway) continue;
+            try
+            {
+                switch (g)
+                {
+                    case Image img: DrawImage(img, it, c); break;
+                    case Text txt: DrawText(txt, it, c); break;
+                }
+            }
+            catch (Exception ex) { Debug.LogException(ex); }
+        }
+        if (activeClip >= 0) RL.EndScissorMode();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        EvictStale();
+    }
+
+    static bool BeginClip(Rect r, int w, int h)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(r.xMin), 0, w), x1 = Math.Clamp((int)MathF.Ceiling(r.xMax), 0, w);
+        int y0 = Math.Clamp((int)MathF.Floor(h - r.yMax), 0, h), y1 = Math.Clamp((int)MathF.Ceiling(h - r.yMin), 0, h);
+        if (x1 <= x0 || y1 <= y0) return false;
+        RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    // ---- images ---------------------------------------------------------------------------------------
+
+    static void DrawImage(Image img, in UIDrawItem it, Color c)
+    {
+        float pixelScale = it.toScreen.approximateScale;
+        float radiusPx = img.cornerRadius * pixelScale;
+        int segments = Math.Clamp((int)MathF.Ceiling(radiusPx / 3f), 2, 16);
+        if (!UIGeometry.BuildImageShape(img, it.rect, segments, shape)) return;
+        Rect drawRect = img.GetDrawingRect(it.rect);
+
+        // Plain colour is drawn with rlgl's 1×1 white texture: a texture must always be bound explicitly,
+        // or the previous one (a font atlas, say) stays in use.
+        uint texId = Rlgl.GetTextureIdDefault();
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        Sprite sprite = img.sprite;
+        if (sprite is not null)
+        {
+            if (!sprite || !sprite.texture) return; // a destroyed picture draws nothing
+            GpuTexture gpu = Upload(sprite.texture);
+            if (gpu == null) return;
+            texId = gpu.texture.Id;
+            Texture2D t = sprite.texture;
+            // Our rows start at the bottom and were uploaded first, so v grows upward like our y.
+            u0 = sprite.rect.xMin / t.width; u1 = sprite.rect.xMax / t.width;
+            v0 = sprite.rect.yMin / t.height; v1 = sprite.rect.yMax / t.height;
+        }
+        Fan(shape, it.toScreen, texId, drawRect, u0, v0, u1, v1, ToRaylib(c));
+    }
+
+    // Everything goes out as quads, as raylib's own 2D drawing does: a change of primitive mode inside a
+    // batch resets the bound texture, so triangles are sent as quads (two fan triangles per quad).
+    static void Fan(List<Vector2> pts, in UIMatrix m, uint texId, Rect r, float u0, float v0, float u1, float v1, RColor col)
+    {
+        int n = pts.Count;
+        if (n < 3) return;
+        float iw = r.width != 0f ? 1f / r.width : 0f, ih = r.height != 0f ? 1f / r.height : 0f;
+        Rlgl.CheckRenderBatchLimit(4 * (n / 2 + 1));
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        int i = 1;
+        for (; i + 2 < n; i += 2)
+        {
+            Emit(pts[0], m, r, iw, ih, u0, v0, u1, v1);
+            Emit(pts[i], m, r, iw, ih, u0, v0, u1, v1);
+            Emit(pts[i + 1], m, r, iw, ih, u0, v0, u1, v1);
+            Emit(pts[i + 2], m, r, iw, ih, u0, v0, u1, v1);
+        }
+        if (i + 1 < n)
+        {
+            // One triangle left: a quad whose last corner repeats.
+            Emit(pts[0], m, r, iw, ih, u0, v0, u1, v1);
+            Emit(pts[i], m, r, iw, ih, u0, v0, u1, v1);
+            Emit(pts[i + 1], m, r, iw, ih, u0, v0, u1, v1);
+            Emit(pts[i + 1], m, r, iw, ih, u0, v0, u1, v1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Emit(Vector2 p, in UIMatrix m, Rect r, float iw, float ih, float u0, float v0, float u1, float v1)
+    {
+        float tu = (p.x - r.xMin) * iw, tv = (p.y - r.yMin) * ih;
+        Rlgl.TexCoord2f(u0 + (u1 - u0) * tu, v0 + (v1 - v0) * tv);
+        Vertex(m, p.x, p.y);
+    }
+
+    /// <summary>The one place UI points become raylib pixels: map to our pixels, then flip y to the top-left origin.</summary>
+    static void Vertex(in UIMatrix m, float x, float y)
+    {
+        Vector2 s = m.MultiplyPoint(new Vector2(x, y));
+        Rlgl.Vertex2f(s.x, screenHeight - s.y);
+    }
+
+    // ---- textures -------------------------------------------------------------------------------------
+
+    static unsafe GpuTexture Upload(Texture2D tex)
+    {
+        if (textures.TryGetValue(tex, out GpuTexture gpu))
+        {
+            gpu.lastUsedFrame = frame;
+            if (gpu.filter != tex.filterMode) { gpu.filter = tex.filterMode; RL.SetTextureFilter(gpu.texture, Filter(tex.filterMode)); }
+            if (gpu.version == tex.version) return gpu;
+            RectInt dirty = tex.dirtyRect.ClampTo(tex.width, tex.height);
+            // Only the changed texels when this cache saw every change since its copy; otherwise all of it.
+            if (tex.version == gpu.version + 1 && !dirty.IsEmpty && (dirty.width < tex.width || dirty.height < tex.height))
+                UpdateRegion(gpu.texture, tex, dirty);
+            else
+            {
+                Span<Color32> all = tex.RawPixels;
+                fixed (Color32* p = all) RL.UpdateTexture(gpu.texture, p);
+            }
+            gpu.version = tex.version;
+            tex.ClearDirty();
+            return gpu;
+        }
+
+        uint id;
+        Span<Color32> px = tex.RawPixels;
+        fixed (Color32* p = px) id = Rlgl.LoadTexture(p, tex.width, tex.height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) { Debug.LogError($"UI: could not upload a {tex.width}x{tex.height} texture"); return null; }
+        var rt = new RTexture { Id = id, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(rt, Filter(tex.filterMode));
+        RL.SetTextureWrap(rt, tex.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        gpu = new GpuTexture { texture = rt, version = tex.version, lastUsedFrame = frame, filter = tex.filterMode };
+        textures[tex] = gpu;
+        tex.ClearDirty();
+        return gpu;
+    }
+
+    static unsafe void UpdateRegion(RTexture gpu, Texture2D tex, RectInt d)
+    {
+        int count = d.width * d.height;
+        if (uploadBuffer.Length < count) uploadBuffer = new Color32[Math.Max(count, uploadBuffer.Length * 2)];
+        Span<Color32> src = tex.RawPixels;
+        for (int row = 0; row < d.height; row++)
+            src.Slice((d.y + row) * tex.width + d.x, d.width).CopyTo(uploadBuffer.AsSpan(row * d.width, d.width));
+        fixed (Color32* p = uploadBuffer) RL.UpdateTextureRec(gpu, new Rectangle(d.x, d.y, d.width, d.height), p);
+    }
+
+    static TextureFilter Filter(FilterMode f) => f switch
+    {
+        FilterMode.Point => TextureFilter.Point,
+        FilterMode.Trilinear => TextureFilter.Trilinear,
+        _ => TextureFilter.Bilinear,
+    };
+
+    static void EvictStale()
+    {
+        if (frame % 60 != 0) return;
+        evict.Clear();
+        foreach (var (tex, gpu) in textures)
+            if (!tex || frame - gpu.lastUsedFrame > EvictAfterFrames) evict.Add(tex);
+        foreach (Texture2D t in evict)
+        {
+            RL.UnloadTexture(textures[t].texture);
+            textures.Remove(t);
+        }
+    }
+
+    // ---- text -----------------------------------------------------------------------------------------
+
+    static readonly Vector2[] OutlineDirections =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    static void DrawText(Text text, in UIDrawItem it, Color c)
+    {
+        if (string.IsNullOrEmpty(text.text)) return;
+        TextLayout layout = text.GetLayout();
+        if (layout.lines.Count == 0) return;
+        float size = layout.fontSize;
+        UiFonts.Face face = fonts.Pick(text.bold, size * it.toScreen.approximateScale);
+        bool fakeBold = text.bold && !face.isBold;
+        float groupAlpha = c.a / MathF.Max(1e-4f, text.color.a * text.crossFadeColor.a);
+
+        if (text.shadowOffset != Vector2.zero && text.shadowColor.a > 0f)
+        {
+            Color sc = text.shadowColor; sc.a *= groupAlpha;
+            DrawTextPass(text, layout, face, it, ToRaylib(sc), text.shadowOffset, fakeBold);
+        }
+        if (text.outlineWidth > 0f && text.outlineColor.a > 0f)
+        {
+            Color oc = text.outlineColor; oc.a *= groupAlpha;
+            RColor ocr = ToRaylib(oc);
+            foreach (Vector2 d in OutlineDirections) DrawTextPass(text, layout, face, it, ocr, d * text.outlineWidth, fakeBold);
+        }
+        DrawTextPass(text, layout, face, it, ToRaylib(c), Vector2.zero, fakeBold);
+    }
+
+    static void DrawTextPass(Text text, TextLayout layout, UiFonts.Face face, in UIDrawItem it, RColor col, Vector2 offset, bool fakeBold)
+    {
+        DrawGlyphs(text, layout, face, it, col, offset);
+        if (fakeBold) DrawGlyphs(text, layout, face, it, col, offset + new Vector2(layout.fontSize * 0.045f, 0f));
+    }
+
+    static void DrawGlyphs(Text text, TextLayout layout, UiFonts.Face face, in UIDrawItem it, RColor col, Vector2 offset)
+    {
+        string s = layout.text;
+        float size = layout.fontSize;
+        float scale = size / face.baseSize;
+        float pad = face.padding;
+        float shear = text.italic ? 0.2f : 0f;
+        bool bold = text.bold;
+        Rect r = it.rect;
+        UIMatrix m = it.toScreen;
+        Rlgl.SetTexture(face.font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        float iw = 1f / face.font.Texture.Width, ih = 1f / face.font.Texture.Height;
+        for (int li = 0; li < layout.lines.Count; li++)
+        {
+            TextLine line = layout.lines[li];
+            Vector2 origin = text.GetLineOrigin(layout, li, r) + offset;
+            float emTop = origin.y - (layout.lineHeight - size) * 0.5f;
+            float baseline = emTop - size * 0.8f;
+            float x = origin.x;
+            int end = line.start + line.length;
+            for (int i = line.start; i < end;)
+            {
+                int cp = TextLayout.CodepointAt(s, i, out int len);
+                i += len;
+                float advance = fonts.Advance(cp, size, bold);
+                if (cp != ' ' && face.TryGlyph(cp, out UiFonts.Glyph g) && g.rec.Width > 0f)
+                {
+                    float x0 = x + (g.offsetX - pad) * scale;
+                    float yTop = emTop - (g.offsetY - pad) * scale;
+                    float w = (g.rec.Width + 2f * pad) * scale, h = (g.rec.Height + 2f * pad) * scale;
+                    float su0 = (g.rec.X - pad) * iw, sv0 = (g.rec.Y - pad) * ih;
+                    float su1 = (g.rec.X + g.rec.Width + pad) * iw, sv1 = (g.rec.Y + g.rec.Height + pad) * ih;
+                    float kTop = (yTop - baseline) * shear, kBottom = (yTop - h - baseline) * shear;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    // Atlas rows run top-down, so the glyph's top edge samples v0.
+                    GlyphVertex(m, x0 + kTop, yTop, su0, sv0);
+                    GlyphVertex(m, x0 + kBottom, yTop - h, su0, sv1);
+                    GlyphVertex(m, x0 + w + kBottom, yTop - h, su1, sv1);
+                    GlyphVertex(m, x0 + w + kTop, yTop, su1, sv0);
+                }
+                x += advance;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void GlyphVertex(in UIMatrix m, float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Vertex(m, x, y);
+    }
+
+    /// <summary>
+    /// The UI font at a few baked sizes, regular and bold, found with fc-match; raylib's built-in font when
+    /// none loads. Advances come from the largest regular face at every size, so layout and drawing agree.
+    /// </summary>
+    sealed class UiFonts : IFontMetrics
+    {
+        internal struct Glyph
+        {
+            public Rectangle rec;
+            public float offsetX, offsetY, advance;
+        }
+
+        internal sealed class Face
+        {
+            public RFont font;
+            public int baseSize;
+            public float padding;
+            public bool isBold, owned;
+            readonly Dictionary<int, Glyph> glyphs = new();
+            int fallbackIndex = -1;
+
+            public unsafe Face(RFont f, bool bold, bool owned)
+            {
+                font = f; baseSize = f.BaseSize; padding = f.GlyphPadding; isBold = bold; this.owned = owned;
+                for (int i = 0; i < f.GlyphCount; i++)
+                {
+                    GlyphInfo gi = f.Glyphs[i];
+                    Rectangle rec = f.Recs[i];
+                    float adv = gi.AdvanceX != 0 ? gi.AdvanceX : rec.Width + (owned ? 0f : 1f);
+                    glyphs[gi.Value] = new Glyph { rec = rec, offsetX = gi.OffsetX, offsetY = gi.OffsetY, advance = adv };
+                    if (gi.Value == '?') fallbackIndex = gi.Value;
+                }
+            }
+
+            public bool TryGlyph(int cp, out Glyph g) => glyphs.TryGetValue(cp, out g) || (fallbackIndex >= 0 && glyphs.TryGetValue(fallbackIndex, out g));
+        }
+
+        static readonly int[] BakedSizes = { 24, 48, 96 };
+        readonly List<Face> regular = new(), bold = new();
+        Face reference;
+
+        public static UiFonts Load()
+        {
+            var set = new UiFonts();
+            int[] codepoints = Codepoints();
+            string regularPath = FindFont("sans");
+            string boldPath = FindFont("sans:bold");
+            if (regularPath != null)
+            {
+                foreach (int size in BakedSizes)
+                {
+                    Face f = LoadFace(regularPath, size, codepoints, false);
+                    if (f != null) set.regular.Add(f);
+                }
+                if (boldPath != null && boldPath != regularPath)
+                    foreach (int size in BakedSizes)
+                    {
+                        Face f = LoadFace(boldPath, size, codepoints, true);
+                        if (f != null) set.bold.Add(f);
+                    }
+            }
+            if (set.regular.Count == 0)
+            {
+                Debug.LogWarning("UI: no TrueType font found (fc-match sans); using raylib's built-in font");
+                set.regular.Add(new Face(RL.GetFontDefault(), false, false));
+            }
+            set.reference = set.regular[^1];
+            return set;
+        }
+
+        static Face LoadFace(string path, int size, int[] codepoints, bool isBold)
+        {
+            RFont f = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+            if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.BaseSize == 0)
+            {
+                Debug.LogWarning($"UI: could not load font {path} at {size} px");
+                return null;
+            }
+            RL.GenTextureMipmaps(ref f.Texture);
+            RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            return new Face(f, isBold, true);
+        }
+
+        static int[] Codepoints()
+        {
+            var list = new List<int>();
+            for (int c = 32; c < 127; c++) list.Add(c);
+            for (int c = 160; c < 256; c++) list.Add(c);
+            list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715 });
+            return list.ToArray();
+        }
+
+        /// <summary>The font file fontconfig picks for a pattern, or null.</summary>
+        static string FindFont(string pattern)
+        {
+            try
+            {
+                var psi = new ProcessStartInfo("fc-match")
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                    CreateNoWindow = true,
+                };
+                psi.ArgumentList.Add("-f");
+                psi.ArgumentList.Add("%{file}");
+                psi.ArgumentList.Add(pattern);
+                using Process p = Process.Start(psi);
+                if (p == null) return null;
+                string path = p.StandardOutput.ReadToEnd().Trim();
+                if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+                if (p.ExitCode != 0 || path.Length == 0 || !File.Exists(path)) return null;
+                string ext = Path.GetExtension(path).ToLowerInvariant();
+                return ext is ".ttf" or ".otf" ? path : null;
+            }
+            catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+            {
+                return null;
+            }
+        }
+
+        /// <summary>The smallest baked face at least as large as the pixel size asked for (less a little), else the largest.</summary>
+        public Face Pick(bool wantBold, float pixelSize)
+        {
+            List<Face> list = wantBold && bold.Count > 0 ? bold : regular;
+            foreach (Face f in list) if (f.baseSize >= pixelSize * 0.9f) return f;
+            return list[^1];
+        }
+
+        public float Advance(int codepoint, float fontSize, bool isBold)
+        {
+            if (codepoint is '\n' or '\r') return 0f;
+            Face f = isBold && bold.Count > 0 ? bold[^1] : reference;
+            if (!f.TryGlyph(codepoint, out Glyph g)) return fontSize * 0.5f;
+            float a = g.advance * fontSize / f.baseSize;
+            if (isBold && bold.Count == 0) a += fontSize * 0.045f; // the doubled stroke of a faked bold
+            return a;
+        }
+
+        public float LineHeight(float fontSize) => fontSize * 1.2f;
+
+        public void Unload()
+        {
+            foreach (Face f in regular) if (f.owned) RL.UnloadFont(f.font);
+            foreach (Face f in bold) if (f.owned) RL.UnloadFont(f.font);
+            regular.Clear(); bold.Clear();
+        }
+    }
 }

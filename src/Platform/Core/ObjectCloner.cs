@@ -104,6 +104,8 @@ internal static class ObjectCloner
         {
             case EngineObject eo:
                 return map.TryGetValue(eo, out EngineObject m) ? m : eo;
+            case IInstanceCopy own:
+                return own.CopyForInstance();
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
