@@ -1,0 +1,149 @@
+using PuttyRooms.Game.Content.Audio.Synth;
+
+namespace PuttyRooms.Game.Content.Audio;
+
+/// <summary>The names of every sound the game makes. The first four are the ones the sound-effect players ask for.</summary>
+public static class SoundNames
+{
+    public const string Done = "Done";
+    public const string TouchPattern = "TouchPattern";
+    public const string Complete = "Complete";
+    public const string PlaceStar = "PlaceStar";
+    public const string PlaceStar2 = "PlaceStar2";
+    public const string PlaceStar3 = "PlaceStar3";
+    /// <summary>Loops while the putty gun paints.</summary>
+    public const string PuttySqueeze = "PuttySqueeze";
+    public const string Click = "Click";
+    public const string Whoosh = "Whoosh";
+    public const string MenuMusic = "MenuMusic";
+    public const string InGameMusic1 = "InGameMusic1";
+    public const string InGameMusic2 = "InGameMusic2";
+    public const string WinJingle = "WinJingle";
+}
+
+/// <summary>Which tracks the music player picks from.</summary>
+public static class MusicTracks
+{
+    public static readonly IReadOnlyList<string> Menu = Array.AsReadOnly(new[] { SoundNames.MenuMusic });
+    public static readonly IReadOnlyList<string> InGame = Array.AsReadOnly(new[] { SoundNames.InGameMusic1, SoundNames.InGameMusic2 });
+    /// <summary>Played on the result screen in place of the in-game track.</summary>
+    public const string Win = SoundNames.WinJingle;
+}
+
+/// <summary>
+/// Every sound and song of the game, synthesised by our own code at 44.1 kHz: effects mono, music stereo.
+/// A clip is generated the first time it is asked for and cached for the run (call <see cref="Preload"/>
+/// during loading to pay the cost up front). Generation is deterministic: fixed seeds, no shared random state.
+/// </summary>
+public static class SoundBank
+{
+    public const int SampleRate = 44100;
+
+    sealed class Entry
+    {
+        public readonly string Name;
+        public readonly int Channels;
+        public readonly bool Loops;
+        public readonly Func<int, float[]> Make;
+
+        public Entry(string name, int channels, bool loops, Func<int, float[]> make)
+        {
+            Name = name; Channels = channels; Loops = loops; Make = make;
+        }
+    }
+
+    static readonly Entry[] entries =
+    {
+        new(SoundNames.Done, 1, false, SoundEffects.Done),
+        new(SoundNames.TouchPattern, 1, false, SoundEffects.TouchPattern),
+        new(SoundNames.Complete, 1, false, SoundEffects.Complete),
+        new(SoundNames.PlaceStar, 1, false, sr => SoundEffects.PlaceStar(sr, 1)),
+        new(SoundNames.PlaceStar2, 1, false, sr => SoundEffects.PlaceStar(sr, 2)),
+        new(SoundNames.PlaceStar3, 1, false, sr => SoundEffects.PlaceStar(sr, 3)),
+        new(SoundNames.PuttySqueeze, 1, true, SoundEffects.PuttySqueeze),
+        new(SoundNames.Click, 1, false, SoundEffects.Click),
+        new(SoundNames.Whoosh, 1, false, SoundEffects.Whoosh),
+        new(SoundNames.MenuMusic, 2, true, Music.Menu),
+        new(SoundNames.InGameMusic1, 2, true, Music.InGame1),
+        new(SoundNames.InGameMusic2, 2, true, Music.InGame2),
+        new(SoundNames.WinJingle, 2, false, Music.WinJingle),
+    };
+
+    static readonly Dictionary<string, Entry> byName = BuildIndex();
+    static readonly Dictionary<string, AudioClip> cache = new();
+    static readonly object gate = new();
+
+    static Dictionary<string, Entry> BuildIndex()
+    {
+        var map = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (Entry e in entries) map.Add(e.Name, e);
+        return map;
+    }
+
+    /// <summary>All sound names, effects first, then music.</summary>
+    public static readonly IReadOnlyList<string> Names = Array.AsReadOnly(Array.ConvertAll(entries, e => e.Name));
+
+    public static bool Contains(string name) => name != null && byName.ContainsKey(name);
+
+    /// <summary>True for the clips meant to play on a looping source (the music and the putty squeeze).</summary>
+    public static bool IsLoop(string name) => name != null && byName.TryGetValue(name, out Entry e) && e.Loops;
+
+    /// <summary>
+    /// The cached clip of a sound, generated on first use; for a name that does not exist it logs one line
+    /// and returns null.
+    /// </summary>
+    public static AudioClip Get(string name)
+    {
+        if (!TryEntry(name, out Entry entry)) return null;
+        lock (gate)
+        {
+            // A clip someone destroyed is made afresh rather than handed out dead.
+            if (cache.TryGetValue(name, out AudioClip cached) && cached) return cached;
+        }
+        // Built outside the lock so different clips can be made side by side. Two callers racing for the
+        // same name both build it; the results are identical and the first one stored wins.
+        AudioClip clip = Build(entry);
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out AudioClip cached) && cached) return cached;
+            cache[name] = clip;
+            return clip;
+        }
+    }
+
+    /// <summary>A freshly generated clip, not cached (for tools and checks); null and one log line for an unknown name.</summary>
+    public static AudioClip Generate(string name) => TryEntry(name, out Entry entry) ? Build(entry) : null;
+
+    /// <summary>Generates and caches every clip now, several at a time.</summary>
+    public static void Preload()
+    {
+        Parallel.ForEach(entries, e => Get(e.Name));
+    }
+
+    /// <summary>The sound of the n-th star (1..3) popping in on the result screen; each one rings higher.</summary>
+    public static string PlaceStarFor(int star) => star <= 1 ? SoundNames.PlaceStar : star == 2 ? SoundNames.PlaceStar2 : SoundNames.PlaceStar3;
+
+    public static AudioClip Done => Get(SoundNames.Done);
+    public static AudioClip TouchPattern => Get(SoundNames.TouchPattern);
+    public static AudioClip Complete => Get(SoundNames.Complete);
+    public static AudioClip PlaceStar => Get(SoundNames.PlaceStar);
+    public static AudioClip PlaceStar2 => Get(SoundNames.PlaceStar2);
+    public static AudioClip PlaceStar3 => Get(SoundNames.PlaceStar3);
+    public static AudioClip PuttySqueeze => Get(SoundNames.PuttySqueeze);
+    public static AudioClip Click => Get(SoundNames.Click);
+    public static AudioClip Whoosh => Get(SoundNames.Whoosh);
+    public static AudioClip MenuMusic => Get(SoundNames.MenuMusic);
+    public static AudioClip InGameMusic1 => Get(SoundNames.InGameMusic1);
+    public static AudioClip InGameMusic2 => Get(SoundNames.InGameMusic2);
+    public static AudioClip WinJingle => Get(SoundNames.WinJingle);
+
+    static bool TryEntry(string name, out Entry entry)
+    {
+        if (name != null && byName.TryGetValue(name, out entry)) return true;
+        entry = null;
+        Debug.LogWarning($"SoundBank - {name} sound does not exist!!");
+        return false;
+    }
+
+    static AudioClip Build(Entry entry) => new(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+}
