@@ -10,6 +10,7 @@ public sealed class GameTestEngine : IDisposable
     public string DataPath { get; }
     public readonly List<(LogType type, string text)> Logs = new();
     readonly bool ownsFolder;
+    readonly List<Action> setups = new();
 
     GameTestEngine(string dataPath, bool ownsFolder)
     {
@@ -33,12 +34,25 @@ public sealed class GameTestEngine : IDisposable
         Engine = Engine.CreateHeadless();
         Rand.InitState(1234);
         Device.DataPath = DataPath;
+        foreach (Action setup in setups) setup();
     }
 
-    /// <summary>Quits the current run (OnApplicationQuit, then teardown) and starts the next on the same data folder.</summary>
-    public void Restart()
+    /// <summary>Runs <paramref name="setup"/> now and again at the start of every later run (content registration).</summary>
+    public GameTestEngine With(Action setup)
+    {
+        setups.Add(setup);
+        setup();
+        return this;
+    }
+
+    /// <summary>
+    /// Quits the current run (OnApplicationQuit, then teardown) and starts the next on the same data folder;
+    /// <paramref name="whileStopped"/> runs in between, when no engine holds the files (damage them there).
+    /// </summary>
+    public void Restart(Action whileStopped = null)
     {
         Engine.Dispose();
+        whileStopped?.Invoke();
         Boot();
     }
 

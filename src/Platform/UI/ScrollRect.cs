@@ -69,7 +69,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!Usable) return;
-        if (!viewRect.ScreenPointToLocalPoint(eventData.position, out pointerStartLocal)) return;
+        // From the press point, so the content keeps under the finger across the drag threshold.
+        if (!viewRect.ScreenPointToLocalPoint(eventData.pressPosition, out pointerStartLocal)) return;
         contentStart = content.anchoredPosition;
         dragging = true;
     }

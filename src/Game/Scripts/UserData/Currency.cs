@@ -52,6 +52,9 @@ public class Currency
         if (saveAndNotify) SaveAndNotiy();
     }
 
+    /// <summary>Whole amounts (rewards, prices): picks the double rule, so that int arguments are not ambiguous with the big-number one.</summary>
+    public void AddValue(long addedValue, bool saveAndNotify) => AddValue((double)addedValue, saveAndNotify);
+
     public virtual void AddValue(BigInteger addedValue, bool saveAndNotify)
     {
         double sum = value + (double)addedValue;

@@ -1,0 +1,34 @@
+namespace PuttyRooms.Game.Content.Rooms;
+
+/// <summary>Helpers the room designs share: placing a wall object on a wall as a pattern site.</summary>
+internal static class RoomDesigner
+{
+    /// <summary>
+    /// A pattern site for <paramref name="spec"/> on <paramref name="wall"/>, its centre <paramref name="fromCorner"/> units
+    /// from the room's corner along the wall and <paramref name="y"/> above the floor.
+    /// </summary>
+    public static PatternSite Site(RoomShape shape, int patternId, string name, WallObjectSpec spec, string wall,
+        float fromCorner, float y, Color wallColor)
+    {
+        WallSurface w = shape.Wall(wall);
+        Vector3 position = shape.OnWall(wall, fromCorner, y);
+        // The open side of the wall is away from the corner; edge cameras go there.
+        float cornerFaceX = w.ToFace(shape.CornerPoint).x, siteFaceX = w.ToFace(position).x;
+        float open = siteFaceX > cornerFaceX ? 1f : -1f;
+        return new PatternSite
+        {
+            patternId = patternId,
+            name = name,
+            kind = spec.kind,
+            wall = wall,
+            position = position,
+            rotation = w.rotation,
+            outline = spec.Outline,
+            depth = spec.depth,
+            inkColor = spec.ink,
+            edgeOffset = 10f * open,
+            buildObjectVisual = () => WallObjects.BuildVisual(spec, name),
+            buildPerfectPicture = () => PerfectPicture.Render(spec, wallColor),
+        };
+    }
+}

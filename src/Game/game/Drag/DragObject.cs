@@ -1,0 +1,199 @@
+#pragma warning disable CS0414, CS0169 // scene state kept for parity with the authored component; not every field is read
+
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// The object that belongs to a pattern. After the putty line it is brought out in front of the wall and the player,
+/// seeing it from the side, pushes it toward the wall with a horizontal drag and lifts it with a vertical one. Within
+/// reach of the wall the movement turns five to ten times finer and slightly shaky. The visible body (rigid body and
+/// collider) is a child; the hand figures are further children carrying <see cref="Hand"/>.
+/// The object's forward axis points into the wall.
+/// </summary>
+public sealed class DragObject : Behaviour
+{
+    Camera mainCam;
+    Vector3 offsetMove;
+    Vector3 screenPoint;
+    int surfaceLayer = 1;
+    float rayLeng = 0.02f;
+    /// <summary>Distance to the wall at which the object counts as within reach.</summary>
+    public float closeRayLeng = 1.5f;
+    bool hasAttachToWall;
+    bool canMove;
+    bool canShake;
+    bool hasDrag;
+    Rigidbody rigidbody;
+    Transform parent;
+    Vector3 initLocalPos;
+    Vector3 initLocalRot;
+    Vector3 initPos;
+    Vector3 lastMousePos;
+    Vector3 lastMovePos;
+    float moveForwarOffset = 100f;
+    float moveUpDownOffset = 100f;
+    int currentMoveForwardDir = 1;
+    Vector3 originShakePosition;
+    public float shake_freq = 0.05f;
+    public float shake_intensity = 0.2f;
+    float temp_shake_intensity;
+    float lastShakeTime;
+    Hand[] hands = Array.Empty<Hand>();
+    Vector3 lastHitPoint;
+    bool initialised;
+
+    public bool HasAttachToWall => hasAttachToWall;
+    public bool CanMove => canMove;
+    public bool CanShake => canShake;
+    /// <summary>Pixels of horizontal drag per unit along the forward axis (sign = direction); pixels of vertical drag per unit up.</summary>
+    public float MoveForwardOffset => moveForwarOffset;
+    public float MoveUpDownOffset => moveUpDownOffset;
+    public IReadOnlyList<Hand> Hands => hands;
+
+    public Rigidbody Rigidbody => rigidbody ? rigidbody : rigidbody = GetComponentInChildren<Rigidbody>(true);
+
+    /// <summary>Records the rest pose and finds the hands; the pattern calls it before its first frame.</summary>
+    public void Init()
+    {
+        mainCam = Camera.main;
+        surfaceLayer = LayerMask.GetMask("Wall");
+        Rigidbody body = Rigidbody;
+        if (body)
+        {
+            initLocalPos = body.transform.localPosition;
+            initLocalRot = body.transform.localEulerAngles;
+            parent = body.transform.parent;
+        }
+        initPos = transform.position;
+        hands = GetComponentsInChildren<Hand>(true);
+        initialised = true;
+        SetHandVisible(false);
+    }
+
+    public Vector3 GetInitPos()
+    {
+        if (!initialised) Init();
+        return initPos;
+    }
+
+    protected internal override void Update()
+    {
+        if (!canMove) return;
+        if (Input.GetMouseButtonDown(0))
+        {
+            lastMousePos = Input.mousePosition;
+            hasDrag = true;
+            lastMovePos = transform.position;
+        }
+        if (hasDrag && Input.GetMouseButton(0))
+        {
+            if (!UserSaveData.Ins.hasDoneTutorial) GameManager.Instance.StopDragTuts();
+            Vector3 mouse = Input.mousePosition;
+            float dx = mouse.x - lastMousePos.x, dy = mouse.y - lastMousePos.y;
+            float dist = MathF.Sqrt(dx * dx + dy * dy);
+            if (Debug.Enabled || Debug.Observer != null) Debug.LogError(dist);
+            if (dist < Screen.width)
+            {
+                Vector3 pos = lastMovePos - transform.forward * (dx / moveForwarOffset);
+                pos += transform.up * (dy / moveUpDownOffset);
+                if (canShake && Time.time - lastShakeTime >= shake_freq)
+                {
+                    pos += transform.up * Rand.insideUnitCircle.y * shake_intensity;
+                    lastShakeTime = Time.time;
+                }
+                transform.position = pos;
+            }
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            if (!UserSaveData.Ins.hasDoneTutorial)
+                GameManager.Instance.ShowNextTutorialStep(canShake ? TutorialStep.CompleteStep : TutorialStep.DragStep);
+            hasDrag = false;
+        }
+    }
+
+    /// <summary>Makes the object draggable; <paramref name="dir"/> is the pattern's edge offset. Later calls do nothing.</summary>
+    public void BeginMove(float dir)
+    {
+        if (canMove) return;
+        canMove = true;
+        enabled = true;
+        moveUpDownOffset = 100f;
+        currentMoveForwardDir = dir < 0f ? 1 : -1;
+        canShake = false;
+        hasDrag = false;
+        moveForwarOffset = 100f * currentMoveForwardDir;
+        SetHandVisible(true);
+    }
+
+    /// <summary>Within <see cref="closeRayLeng"/> of the wall? With no wall ahead it steps back 3 units and counts as there.</summary>
+    public bool CheckCloseWallEnough()
+    {
+        if (Physics.Raycast(transform.position, transform.forward, out RaycastHit hit, Mathf.Infinity, surfaceLayer))
+        {
+            lastHitPoint = hit.point;
+            return Vector3.Distance(transform.position, hit.point) <= closeRayLeng;
+        }
+        transform.position = transform.position - transform.forward * 3f;
+        return true;
+    }
+
+    /// <summary>Switches to the fine, shaky movement; movement resumes with the next <see cref="Shake"/>.</summary>
+    public void BeginShake()
+    {
+        if (canShake) return;
+        originShakePosition = transform.position;
+        temp_shake_intensity = shake_intensity;
+        lastShakeTime = Time.time;
+        canMove = false;
+        canShake = true;
+        moveUpDownOffset = 1000f;
+        moveForwarOffset = 500f * currentMoveForwardDir;
+        hasDrag = false;
+    }
+
+    public void Shake() => canMove = true;
+
+    /// <summary>Has it reached the wall (within 0.01)? Pushed through the surface, it is put back at the last wall point seen.</summary>
+    public bool CheckHasAttachWall()
+    {
+        if (Physics.Raycast(transform.position, transform.forward, out RaycastHit hit, Mathf.Infinity, surfaceLayer))
+        {
+            lastHitPoint = hit.point;
+            return Vector3.Distance(transform.position, hit.point) <= 0.01f;
+        }
+        Debug.LogError("Last HitPOint: " + lastHitPoint);
+        Transform p = transform.parent;
+        transform.localPosition = p ? p.InverseTransformPoint(lastHitPoint) : lastHitPoint;
+        return true;
+    }
+
+    public void StopMove()
+    {
+        canMove = false;
+        canShake = false;
+        hasDrag = false;
+    }
+
+    /// <summary>Puts the body back in its rest pose, kinematic; the root's own position is placed by the level flow.</summary>
+    public void ResetDragObject()
+    {
+        Rigidbody body = Rigidbody;
+        if (body)
+        {
+            body.isKinematic = true;
+            body.transform.SetParent(parent, false);
+            body.transform.localEulerAngles = initLocalRot;
+            body.transform.localPosition = initLocalPos;
+        }
+        hasAttachToWall = false;
+        canMove = false;
+        canShake = false;
+    }
+
+    public void SetAttachToWall(bool attached) => hasAttachToWall = attached;
+
+    public void SetHandVisible(bool visible)
+    {
+        foreach (Hand h in hands) if (h) h.gameObject.SetActive(visible);
+    }
+}

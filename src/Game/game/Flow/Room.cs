@@ -1,0 +1,20 @@
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// The root of one room. <see cref="nextRoom"/> is the template of the room that follows (none for the last).
+/// The camera fields are where the room camera stands for this room (room-local), so every room is framed well.
+/// </summary>
+public sealed class Room : Behaviour
+{
+    public Prefab nextRoom;
+    public int roomId;
+
+    /// <summary>Room-local pose of the room camera.</summary>
+    public Vector3 cameraPosition = new(0f, 15f, -21f);
+    public Vector3 cameraLookAt = new(0f, 6f, 0f);
+    public float cameraFieldOfView = 56f;
+    public Color backgroundColor = new(0.93f, 0.88f, 0.82f, 1f);
+
+    public RoomConfig Config => GameConfig.Ins.FindRoom(roomId);
+    public Prefab NextRoom => nextRoom;
+}

@@ -1,0 +1,218 @@
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// One outlined pattern on a wall. It owns the paint canvas of the current attempt, records every painted point,
+/// scores how much of its marked spots (the paths of <see cref="innercollider2D"/>) the putty covered, keeps the glue
+/// dots of the attempt, and restores or clears its state. Its object carries a collider on layer "Pattern" so a tap
+/// can select it.
+/// </summary>
+public sealed class Pattern : Behaviour
+{
+    /// <summary>Radius, in the marked spots' own units, within which a painted point covers a spot.</summary>
+    public const float CoverRadius = 0.05f;
+
+    public int patternId = -1;
+    public DragObject dragObject;
+    /// <summary>Where the putty gun starts over this pattern.</summary>
+    public Transform beginPuttyPos;
+    /// <summary>Its paths are the marked spots the putty must cover.</summary>
+    public PolygonCollider2D innercollider2D;
+    /// <summary>Distance of the front camera along the pattern's forward direction; its sign also orients the gun.</summary>
+    public float forwarOffset = 10f;
+    /// <summary>Sideways distance of the edge cameras; its sign sets the drag direction.</summary>
+    public float edgeOffset = 10f;
+    public float snapShotSize = 2.5f;
+    public PaintCanvas inkSurface;
+    readonly List<int> outlinePathIntersectPaintLine = new();
+    readonly List<int> innerIntersectPaintLine = new();
+    readonly List<Vector3> brushedPoints = new();
+    readonly List<GameObject> bubbleSphear = new();
+    /// <summary>Stars of the last saved result; −1 when there is none.</summary>
+    public int lastGainStar = -1;
+    Room _room;
+    PaintCanvas currentDrawLayout;
+
+    // The marked spots never change while playing: read them once, and mirror the covered list as flags.
+    Vector2[][] innerPaths;
+    bool[] covered;
+
+    public DragObject DragObject { get => dragObject; set => dragObject = value; }
+    public float ForwardOffset => forwarOffset;
+    public float EdgeOffset => edgeOffset;
+    public int PatternId { get => patternId; set => patternId = value; }
+    public int NumberOfPoint => Config.maxPoint;
+    public PatternConfig Config => Room?.Config?.FindPattern(patternId);
+    public Room Room => _room ? _room : _room = GetComponentInParent<Room>();
+    public List<Vector3> BrushedPoints => brushedPoints;
+    public PaintCanvas CurrentDrawLayout => currentDrawLayout;
+    /// <summary>Indices of the marked spots covered in this attempt.</summary>
+    public IReadOnlyList<int> InnerIntersectPaintLine => innerIntersectPaintLine;
+    /// <summary>Glue dots laid on this pattern in this attempt.</summary>
+    public IReadOnlyList<GameObject> BubbleSphear => bubbleSphear;
+
+    protected internal override void Start()
+    {
+        if (dragObject) dragObject.Init();
+    }
+
+    void CreateDrawLayout()
+    {
+        if (currentDrawLayout) DestroyImmediate(currentDrawLayout.gameObject);
+        currentDrawLayout = GameManager.Instance.GetDrawLayout();
+        if (!currentDrawLayout) return;
+        currentDrawLayout.name = (transform.parent ? transform.parent.name : name) + "_Layout";
+        Transform t = currentDrawLayout.transform;
+        t.position = transform.position + transform.forward * 0.02f;
+        t.forward = -transform.forward;
+    }
+
+    /// <summary>Wipes the attempt: fresh canvas, no dots, object back in its rest pose; calls <paramref name="onSetupDone"/> before returning.</summary>
+    public void ClearCurrentProcess(PuttyGunController gun, Action<float> onErasingProgress, Action onSetupDone)
+    {
+        StopAllCoroutines();
+        CreateDrawLayout();
+        foreach (GameObject dot in bubbleSphear) if (dot) Destroy(dot);
+        bubbleSphear.Clear();
+        if (dragObject)
+        {
+            dragObject.ResetDragObject();
+            dragObject.gameObject.SetActive(false);
+            dragObject.enabled = true;
+        }
+        brushedPoints.Clear();
+        ClearCoverage();
+        PatternConfig config = Config;
+        if (gun && config != null) gun.Brush.color = config.inkColor;
+        onSetupDone?.Invoke();
+    }
+
+    /// <summary>Restores a saved result when the room is entered: the points, the stars and the object where it stuck.</summary>
+    public void UpdatePatternData(PuttyGunController gun, PatternResult result)
+    {
+        if (result == null) return;
+        lastGainStar = result.star;
+        brushedPoints.Clear();
+        if (result.drawPoint != null) brushedPoints.AddRange(result.drawPoint);
+        if (!dragObject) return;
+        if (brushedPoints.Count > 0)
+        {
+            dragObject.gameObject.SetActive(true);
+            dragObject.enabled = false;
+            if (result.dragObjectPos.x != -1000f)
+            {
+                dragObject.transform.localPosition = result.dragObjectPos;
+                return;
+            }
+            dragObject.gameObject.SetActive(false);
+        }
+        else dragObject.gameObject.SetActive(false);
+    }
+
+    /// <summary>Repaints every recorded point on a fresh canvas, in one frame.</summary>
+    public void PaintTheWallWithDataAtStart(PuttyGunController gun)
+    {
+        CreateDrawLayout();
+        if (!currentDrawLayout || !gun) return;
+        PatternConfig config = Config;
+        if (config != null) gun.Brush.color = config.inkColor;
+        PuttyBead bead = currentDrawLayout.GetComponent<PuttyBead>();
+        foreach (Vector3 p in brushedPoints)
+        {
+            currentDrawLayout.Paint(gun.Brush, p);
+            bead?.AddPoint(p);
+        }
+    }
+
+    public Vector3 GetPuttyBeginOffset() => beginPuttyPos.position + beginPuttyPos.forward * 0.04f;
+
+    /// <summary>The outline match is not scored.</summary>
+    public void UpdatePatternDrawLineMatch(Vector2 point) { }
+
+    /// <summary>Records a painted point and marks every marked spot it covers.</summary>
+    public void UpdatePatternPaintInnerMatch(Vector3 point)
+    {
+        brushedPoints.Add(point);
+        if (innercollider2D)
+        {
+            EnsurePaths();
+            Vector3 local = innercollider2D.transform.InverseTransformPoint(point);
+            var q = new Vector2(local.x, local.y);
+            for (int i = 0; i < innerPaths.Length; i++)
+            {
+                if (covered[i]) continue;
+                if (GeometryUtils.IsPolygonInsideOrIntersectCircle(innerPaths[i], q, CoverRadius))
+                {
+                    covered[i] = true;
+                    innerIntersectPaintLine.Add(i);
+                }
+            }
+        }
+        // Built only when someone listens: this runs on every painting frame.
+        if (Debug.Enabled || Debug.Observer != null) Debug.LogError("Inner Match Percent: " + InnerMatchPercent());
+    }
+
+    public void AddGlueShpear(SphereExpand dot)
+    {
+        if (!dot) return;
+        dot.SetTarget(dragObject);
+        bubbleSphear.Add(dot.gameObject);
+    }
+
+    public float OutLineMatchPercent() => 0f;
+
+    /// <summary>Covered marked spots ÷ all marked spots; 0 without spots.</summary>
+    public float InnerMatchPercent()
+    {
+        int count = innercollider2D ? innercollider2D.pathCount : 0;
+        return count == 0 ? 0f : (float)innerIntersectPaintLine.Count / count;
+    }
+
+    public void SetPatternVisible(bool visible)
+    {
+        if (currentDrawLayout) currentDrawLayout.gameObject.SetActive(visible);
+        if (brushedPoints.Count > 0 && dragObject) dragObject.gameObject.SetActive(visible);
+        gameObject.SetActive(visible);
+    }
+
+    /// <summary>
+    /// True when a glue dot of this attempt rests against the object's body now. The review asks this before letting
+    /// an object fall, so a push that reached the wall within one frame still counts the dots it pressed on.
+    /// </summary>
+    public bool TouchesAnyGlueDot(DragObject target)
+    {
+        Rigidbody body = target ? target.Rigidbody : null;
+        Collider bodyCollider = body ? body.GetComponent<Collider>() : null;
+        if (!bodyCollider) return false;
+        Bounds b = bodyCollider.bounds;
+        foreach (GameObject dot in bubbleSphear)
+        {
+            if (!dot) continue;
+            Collider dc = dot.GetComponent<Collider>();
+            if (dc && dc.bounds.Intersects(b))
+            {
+                dot.GetComponent<SphereExpand>()?.Touch(bodyCollider);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    void EnsurePaths()
+    {
+        int count = innercollider2D.pathCount;
+        if (innerPaths != null && innerPaths.Length == count) return;
+        innerPaths = new Vector2[count][];
+        for (int i = 0; i < count; i++) innerPaths[i] = innercollider2D.GetPath(i);
+        covered = new bool[count];
+        foreach (int i in innerIntersectPaintLine) if (i < count) covered[i] = true;
+    }
+
+    void ClearCoverage()
+    {
+        innerIntersectPaintLine.Clear();
+        if (covered != null) Array.Clear(covered);
+    }
+
+    /// <summary>Forgets the cached marked spots (content tools change the paths).</summary>
+    public void RefreshMarkedSpots() { innerPaths = null; covered = null; }
+}

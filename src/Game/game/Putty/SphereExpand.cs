@@ -1,0 +1,41 @@
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// One glue dot on the wall. When the pattern's object touches it, it squashes and marks the object as attached,
+/// so the object stays on the wall at the review instead of falling.
+/// </summary>
+public sealed class SphereExpand : Behaviour
+{
+    public MeshRenderer meshRenderer;
+    /// <summary>The touching object's local z at contact.</summary>
+    public float depthContact;
+    public bool isContacting;
+    public GameObject contactObj;
+    /// <summary>The object whose touch counts: the body of the pattern's drag object.</summary>
+    public GameObject currentTarget;
+
+    public void SetTarget(DragObject dragObject)
+    {
+        Rigidbody body = dragObject ? dragObject.Rigidbody : null;
+        currentTarget = body ? body.gameObject : null;
+        Debug.LogError("Target " + (currentTarget ? currentTarget.name : "none"));
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        Debug.LogError("Attack " + other.name);
+        if (!currentTarget || other.gameObject != currentTarget) return;
+        Touch(other);
+    }
+
+    /// <summary>Registers a contact with the target body (also used when the review finds the body resting on the dot).</summary>
+    internal void Touch(Collider other)
+    {
+        depthContact = other.transform.localPosition.z;
+        isContacting = true;
+        contactObj = other.gameObject;
+        transform.localScale = new Vector3(Rand.Range(0.05f, 0.1f), Rand.Range(0.05f, 0.1f), 0.1f);
+        DragObject owner = other.GetComponentInParent<DragObject>();
+        if (owner) owner.SetAttachToWall(true);
+    }
+}
