@@ -30,6 +30,29 @@ public static class Icons
     public static Sprite Coin => Get("coin", () => MakeCoin(128));
     public static Sprite Putty => Get("putty", () => MakeDrop(128));
     public static Sprite Hand => Get("hand", () => MakeHand(256));
+    /// <summary>A soft cream card with a little landscape, shown where a picture is still missing.</summary>
+    public static Sprite PicturePlaceholder => Get("picture", () =>
+    {
+        const int W = 256, H = 192;
+        var c = new IconCanvas(W, H);
+        c.Fill((x, y) => -1f, Palette.Hex(0xF4E9DA));
+        Color glyph = Palette.Hex(0xDCC6AA);
+        float[] hills = { 70, 60, 110, 112, 150, 60 };
+        float[] hills2 = { 120, 60, 160, 98, 196, 60 };
+        c.Fill((x, y) => Sdf.Polygon(x, y, hills) - 3, glyph);
+        c.Fill((x, y) => Sdf.Polygon(x, y, hills2) - 3, glyph);
+        c.Fill((x, y) => Sdf.Circle(x, y, 176, 128, 14), glyph);
+        return c.ToSprite("Picture");
+    });
+
+    /// <summary>A thin white ring, for the ripple of a press.</summary>
+    public static Sprite Ring => Get("ring", () =>
+    {
+        var c = new IconCanvas(128, 128);
+        c.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, 64, 64, 54)) - 5, Color.white);
+        return c.ToSprite("Ring");
+    });
+
     public static Sprite Question => Get("question", () => MakeQuestion(128));
 
     /// <summary>A soft shadow for a rounded card of <paramref name="w"/> × <paramref name="h"/> units, to be drawn <paramref name="blur"/> larger on each side.</summary>

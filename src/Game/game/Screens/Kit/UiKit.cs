@@ -50,8 +50,13 @@ public static class UiKit
         return (RectTransform)go.transform;
     }
 
-    public static RectTransform Place(this RectTransform rt, AnchorPreset anchor, Vector2 position, Vector2 size) =>
-        rt.Place(anchor, position, size);
+    /// <summary>Anchors at a preset and puts the rectangle's centre at <paramref name="center"/> from it.</summary>
+    public static RectTransform At(this RectTransform rt, AnchorPreset anchor, Vector2 center, Vector2 size)
+    {
+        rt.At(anchor, center, size);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        return rt;
+    }
 
     /// <summary>A full-screen root for a screen: stretched, with the animated show/hide element.</summary>
     public static GameObject ScreenRoot(string name, float hiddenScale = 0.96f, float duration = 0.25f)
@@ -87,7 +92,7 @@ public static class UiKit
         Image sh = Image("Shadow", parent, new Color(Palette.Shadow.r, Palette.Shadow.g, Palette.Shadow.b, Palette.Shadow.a * alpha),
             Icons.Shadow(size.x, size.y, radius, blur));
         sh.raycastTarget = false;
-        sh.rectTransform.Place(AnchorPreset.MiddleCenter, offset, size + new Vector2(blur * 2f, blur * 2f));
+        sh.rectTransform.At(AnchorPreset.MiddleCenter, offset, size + new Vector2(blur * 2f, blur * 2f));
         return sh;
     }
 
@@ -98,7 +103,7 @@ public static class UiKit
     public static Image Card(string name, Transform parent, AnchorPreset anchor, Vector2 position, Vector2 size,
         Color? color = null, float radius = CardRadius, float shadow = 40f)
     {
-        RectTransform holder = Rect(name, parent).Place(anchor, position, size);
+        RectTransform holder = Rect(name, parent).At(anchor, position, size);
         if (shadow > 0f) Shadow(holder, size, radius, shadow, new Vector2(0f, -shadow * 0.35f));
         Image edge = Image("Edge", holder, Palette.CardEdge, null, radius);
         edge.rectTransform.Stretch();
@@ -143,13 +148,13 @@ public static class UiKit
     {
         StyleColors(style, out Color face, out Color light, out Color lip, out Color ink);
         float radius = MathF.Min(size.y * 0.5f, 56f);
-        RectTransform holder = Rect(name, parent).Place(anchor, position, size);
+        RectTransform holder = Rect(name, parent).At(anchor, position, size);
         Shadow(holder, size, radius, 26f, new Vector2(0f, -18f), 0.8f);
         Image lipImg = Image("Lip", holder, lip, null, radius);
-        lipImg.rectTransform.Place(AnchorPreset.MiddleCenter, new Vector2(0f, -10f), size);
+        lipImg.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(0f, -10f), size);
         lipImg.raycastTarget = false;
         Image faceImg = Image("Face", holder, Color.white, Icons.Gradient(face, light), radius);
-        faceImg.rectTransform.Place(AnchorPreset.MiddleCenter, Vector2.zero, size);
+        faceImg.rectTransform.At(AnchorPreset.MiddleCenter, Vector2.zero, size);
         Button b = faceImg.gameObject.AddComponent<Button>();
         b.targetGraphic = faceImg;
         b.colors = Tint();
@@ -165,7 +170,7 @@ public static class UiKit
             Image ic = Image("Icon", faceImg.transform, ink, icon);
             ic.raycastTarget = false;
             ic.preserveAspect = true;
-            ic.rectTransform.Place(AnchorPreset.MiddleCenter, new Vector2(left + iconSize / 2f, 2f), new Vector2(iconSize, iconSize));
+            ic.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(left + iconSize / 2f, 2f), new Vector2(iconSize, iconSize));
         }
         if (label != null)
         {
@@ -173,7 +178,7 @@ public static class UiKit
             t.horizontalOverflow = HorizontalWrapMode.Overflow;
             if (style != ButtonStyle.Quiet) { t.shadowColor = new Color(lip.r * 0.7f, lip.g * 0.7f, lip.b * 0.7f, 0.6f); t.shadowOffset = new Vector2(0f, -4f); }
             float cx = left + (icon != null ? iconSize + gap : 0f) + textWidth / 2f;
-            t.rectTransform.Place(AnchorPreset.MiddleCenter, new Vector2(cx, 2f), new Vector2(textWidth + 20f, size.y));
+            t.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(cx, 2f), new Vector2(textWidth + 20f, size.y));
         }
         return b;
     }
@@ -183,13 +188,13 @@ public static class UiKit
     {
         StyleColors(style, out Color face, out Color light, out Color lip, out Color ink);
         Vector2 size = new(diameter, diameter);
-        RectTransform holder = Rect(name, parent).Place(anchor, position, size);
+        RectTransform holder = Rect(name, parent).At(anchor, position, size);
         Shadow(holder, size, diameter / 2f, 24f, new Vector2(0f, -16f), 0.8f);
         Image lipImg = Image("Lip", holder, lip, null, diameter / 2f);
-        lipImg.rectTransform.Place(AnchorPreset.MiddleCenter, new Vector2(0f, -9f), size);
+        lipImg.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(0f, -9f), size);
         lipImg.raycastTarget = false;
         Image faceImg = Image("Face", holder, Color.white, Icons.Gradient(face, light), diameter / 2f);
-        faceImg.rectTransform.Place(AnchorPreset.MiddleCenter, Vector2.zero, size);
+        faceImg.rectTransform.At(AnchorPreset.MiddleCenter, Vector2.zero, size);
         Button b = faceImg.gameObject.AddComponent<Button>();
         b.targetGraphic = faceImg;
         b.colors = Tint();
@@ -197,7 +202,7 @@ public static class UiKit
         Image ic = Image("Icon", faceImg.transform, style == ButtonStyle.Quiet ? Palette.Primary : ink, icon);
         ic.raycastTarget = false;
         ic.preserveAspect = true;
-        ic.rectTransform.Place(AnchorPreset.MiddleCenter, new Vector2(0f, 2f), size * 0.56f);
+        ic.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(0f, 2f), size * 0.56f);
         return b;
     }
 
@@ -215,7 +220,7 @@ public static class UiKit
     /// <summary>A rounded progress bar: returns the filled image (horizontal fill from the left).</summary>
     public static Image Bar(string name, Transform parent, AnchorPreset anchor, Vector2 position, Vector2 size, Color fill, Color fillLight)
     {
-        RectTransform holder = Rect(name, parent).Place(anchor, position, size);
+        RectTransform holder = Rect(name, parent).At(anchor, position, size);
         Image track = Image("Track", holder, Palette.Track, null, size.y / 2f);
         track.rectTransform.Stretch();
         track.raycastTarget = false;
