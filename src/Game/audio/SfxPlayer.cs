@@ -36,19 +36,22 @@ public class SfxPlayer : Behaviour
     protected override void Awake()
     {
         executer = new Executer(this);
-        // A copy of a player carries the original's triggers, bound to the original: replace them.
-        foreach (SoundTrigger old in triggers) if (old) DestroyImmediate(old);
+        // A copy of a player arrives with copies of the original's triggers: bind those to this player.
+        var kept = new List<SoundTrigger>();
+        foreach (SoundTrigger t in triggers) if (t) kept.Add(t);
         triggers.Clear();
+        int next = 0;
         foreach (SfxPlayerConfig cfg in sfxPlayerConfigs)
         {
             if (cfg == null || string.IsNullOrEmpty(cfg.eventName)) continue;
-            SoundTrigger trigger = gameObject.AddComponent<SoundTrigger>();
+            SoundTrigger trigger = next < kept.Count ? kept[next++] : gameObject.AddComponent<SoundTrigger>();
             trigger.eventName = cfg.eventName;
             string sound = cfg.soundName;
             trigger.onTriggered = () => Play(sound);
             SoundEvents.Register(trigger);
             triggers.Add(trigger);
         }
+        for (; next < kept.Count; next++) Destroy(kept[next]);
     }
 
     protected override void OnEnable()
