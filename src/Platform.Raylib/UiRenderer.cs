@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
-using NVector2 = System.Numerics.Vector2;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
@@ -18,7 +16,7 @@ namespace PuttyRooms.Platform.Raylib;
 /// order, graphics in hierarchy order). Everything is emitted as textured quads whose corners are mapped
 /// on the CPU from local units to pixels, so scale and rotation around pivots, clipping (scissor) and fills
 /// share one path. The UI is y-up with the origin bottom-left; the flip to raylib's top-left origin happens in
-/// <see cref="Emit"/> only.
+/// <see cref="Vertex"/> only.
 /// </summary>
 internal static class UiRenderer
 {
@@ -87,6 +85,7 @@ internal static class UiRenderer
             if (!g || !g.isActiveAndEnabled) continue;
             Color c = g.GetDrawColor(it.alpha);
             if (c.a <= 0.002f) continue;
+            if (OutOfSight(it, g, it.clip >= 0 ? clips[it.clip] : new Rect(0, 0, screenWidth, screenHeight))) continue;
             if (it.clip != activeClip)
             {
                 if (activeClip >= 0) RL.EndScissorMode();
@@ -110,6 +109,20 @@ internal static class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EvictStale();
+    }
+
+    /// <summary>Skips what lies wholly outside its clip (long scroll lists) or the window. Text that may spill
+    /// past its rectangle gets a margin of its size, and unbounded text is never skipped.</summary>
+    static bool OutOfSight(in UIDrawItem it, Graphic g, Rect visible)
+    {
+        float margin = 0f;
+        if (g is Text t)
+        {
+            if (t.horizontalOverflow != HorizontalWrapMode.Wrap || t.verticalOverflow != VerticalWrapMode.Truncate) return false;
+            margin = (t.fontSize + t.outlineWidth + MathF.Abs(t.shadowOffset.x) + MathF.Abs(t.shadowOffset.y)) * it.toScreen.approximateScale;
+        }
+        Rect b = it.toScreen.TransformRect(it.rect);
+        return b.xMax + margin < visible.xMin || b.xMin - margin > visible.xMax || b.yMax + margin < visible.yMin || b.yMin - margin > visible.yMax;
     }
 
     static bool BeginClip(Rect r, int w, int h)
@@ -375,7 +388,7 @@ internal static class UiRenderer
             public float padding;
             public bool isBold, owned;
             readonly Dictionary<int, Glyph> glyphs = new();
-            int fallbackIndex = -1;
+            int fallbackCodepoint = -1; // '?' stands in for glyphs the font lacks
 
             public unsafe Face(RFont f, bool bold, bool owned)
             {
@@ -386,11 +399,11 @@ internal static class UiRenderer
                     Rectangle rec = f.Recs[i];
                     float adv = gi.AdvanceX != 0 ? gi.AdvanceX : rec.Width + (owned ? 0f : 1f);
                     glyphs[gi.Value] = new Glyph { rec = rec, offsetX = gi.OffsetX, offsetY = gi.OffsetY, advance = adv };
-                    if (gi.Value == '?') fallbackIndex = gi.Value;
+                    if (gi.Value == '?') fallbackCodepoint = '?';
                 }
             }
 
-            public bool TryGlyph(int cp, out Glyph g) => glyphs.TryGetValue(cp, out g) || (fallbackIndex >= 0 && glyphs.TryGetValue(fallbackIndex, out g));
+            public bool TryGlyph(int cp, out Glyph g) => glyphs.TryGetValue(cp, out g) || (fallbackCodepoint >= 0 && glyphs.TryGetValue(fallbackCodepoint, out g));
         }
 
         static readonly int[] BakedSizes = { 24, 48, 96 };
@@ -465,8 +478,15 @@ internal static class UiRenderer
                 psi.ArgumentList.Add(pattern);
                 using Process p = Process.Start(psi);
                 if (p == null) return null;
-                string path = p.StandardOutput.ReadToEnd().Trim();
-                if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+                Task<string> output = p.StandardOutput.ReadToEndAsync();
+                _ = p.StandardError.ReadToEndAsync(); // drained so a chatty fc-match cannot stall
+                if (!p.WaitForExit(3000))
+                {
+                    try { p.Kill(); } catch (InvalidOperationException) { }
+                    Debug.LogWarning("UI: fc-match did not answer in time");
+                    return null;
+                }
+                string path = output.Result.Trim();
                 if (p.ExitCode != 0 || path.Length == 0 || !File.Exists(path)) return null;
                 string ext = Path.GetExtension(path).ToLowerInvariant();
                 return ext is ".ttf" or ".otf" ? path : null;

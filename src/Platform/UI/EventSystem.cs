@@ -150,12 +150,16 @@ public sealed class EventSystem : EngineSystem
 
     static bool Before(Canvas a, Canvas b) => a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.registration < b.registration);
 
-    sealed class DepthOrder : IComparer<(int depth, Behaviour b)>
+    /// <summary>Insertion sort by depth (stable, no allocation; the lists are short).</summary>
+    static void SortByDepth(List<(int depth, Behaviour b)> list, bool deepestFirst)
     {
-        public static readonly DepthOrder Deepest = new(-1), Shallowest = new(1);
-        readonly int sign;
-        DepthOrder(int sign) { this.sign = sign; }
-        public int Compare((int depth, Behaviour b) x, (int depth, Behaviour b) y) => sign * x.depth.CompareTo(y.depth);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && (deepestFirst ? list[j].depth < x.depth : list[j].depth > x.depth)) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
     }
 
     static int Depth(Transform t) { int d = 0; for (; t != null; t = t.parent) d++; return d; }
@@ -165,11 +169,11 @@ public sealed class EventSystem : EngineSystem
         // Fitters size themselves from their content, deepest first; then groups place children, outermost first.
         layoutOrder.Clear();
         foreach (ContentSizeFitter f in fitters) if (f.isActiveAndEnabled) layoutOrder.Add((Depth(f.transform), f));
-        layoutOrder.Sort(DepthOrder.Deepest);
+        SortByDepth(layoutOrder, deepestFirst: true);
         foreach (var (_, b) in layoutOrder) Guard(b, static x => ((ContentSizeFitter)x).SetLayout());
         layoutOrder.Clear();
         foreach (LayoutGroup g in groups) if (g.isActiveAndEnabled) layoutOrder.Add((Depth(g.transform), g));
-        layoutOrder.Sort(DepthOrder.Shallowest);
+        SortByDepth(layoutOrder, deepestFirst: false);
         foreach (var (_, b) in layoutOrder) Guard(b, static x => ((LayoutGroup)x).SetLayout());
     }
 

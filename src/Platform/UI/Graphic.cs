@@ -73,7 +73,7 @@ public abstract class Graphic : Behaviour, ILayoutElement
         {
             colorElapsed += colorUnscaled ? unscaledDt : dt;
             float t = Mathf.Clamp01(colorElapsed / colorDuration);
-            Color c = Color.Lerp(fadeColorFrom, fadeColorTo, t);
+            Color c = t >= 1f ? fadeColorTo : Color.Lerp(fadeColorFrom, fadeColorTo, t);
             if (!colorUseAlpha) c.a = fadeColor.a;
             fadeColor = c;
             if (t >= 1f) colorFading = false;
@@ -82,7 +82,7 @@ public abstract class Graphic : Behaviour, ILayoutElement
         {
             alphaElapsed += alphaUnscaled ? unscaledDt : dt;
             float t = Mathf.Clamp01(alphaElapsed / alphaDuration);
-            fadeAlpha = Mathf.Lerp(fadeAlphaFrom, fadeAlphaTo, t);
+            fadeAlpha = t >= 1f ? fadeAlphaTo : Mathf.Lerp(fadeAlphaFrom, fadeAlphaTo, t);
             if (t >= 1f) alphaFading = false;
         }
         return colorFading || alphaFading;

@@ -270,6 +270,24 @@ public sealed class RectTransform : Transform
         return true;
     }
 
+    /// <summary>
+    /// Moves the pivot onto a screen pixel (origin bottom-left) by changing <see cref="anchoredPosition"/>:
+    /// how a screen element follows something in the 3D scene (with <c>Camera.WorldToScreenPoint</c>).
+    /// </summary>
+    public void SetPositionFromScreenPoint(Vector2 screenPoint)
+    {
+        if (isRootCanvas) return;
+        UIMatrix parentToScreen;
+        Rect pr;
+        if (parent_ is RectTransform p) { pr = p.rect; parentToScreen = p.localToScreenMatrix; }
+        else { pr = default; parentToScreen = UIMatrix.Scale(scaleFactor); }
+        if (!parentToScreen.isInvertible) return;
+        Vector2 local = parentToScreen.inverse.MultiplyPoint(screenPoint);
+        Vector2 aMin = pr.min + Vector2.Scale(anchorMin_, pr.size);
+        Vector2 aMax = pr.min + Vector2.Scale(anchorMax_, pr.size);
+        anchoredPosition = local - (aMin + Vector2.Scale(aMax - aMin, pivot_));
+    }
+
     /// <summary>Whether a screen pixel falls inside this rectangle, taking scale and rotation into account.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenPointToLocalPoint(screenPoint, out Vector2 p) && Contains(rect, p);
 

@@ -31,6 +31,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     Rect prevContentBounds, prevViewBounds;
     bool hasPrev;
 
+    public RectTransform rectTransform => transform as RectTransform;
     public RectTransform viewRect => viewport != null ? viewport : transform as RectTransform;
 
     protected internal override void Awake() => UIUtil.EnsureRect(this);

@@ -37,6 +37,8 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     protected bool isPointerInside, isPointerDown;
     SelectionState shown = (SelectionState)(-1);
 
+    public RectTransform rectTransform => transform as RectTransform;
+
     /// <summary>The target graphic as an image (a toggle's or a button's background).</summary>
     public Image image { get => targetGraphic as Image; set => targetGraphic = value; }
 

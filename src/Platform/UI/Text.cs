@@ -98,6 +98,7 @@ public sealed class TextLayout
         if (n == 0) return;
         int lineStart = 0, breakAt = -1, i = 0;
         float w = 0f;
+        bool ink = false; // the line has something besides spaces: only then can a space end it
         while (i < n)
         {
             char ch = text[i];
@@ -105,14 +106,15 @@ public sealed class TextLayout
             {
                 Emit(lineStart, i, m);
                 i++;
-                lineStart = i; w = 0f; breakAt = -1;
+                lineStart = i; w = 0f; breakAt = -1; ink = false;
                 continue;
             }
             int cp = CodepointAt(text, i, out int len);
             float adv = m.Advance(cp, size, isBold);
             if (ch == ' ')
             {
-                breakAt = i; w += adv; i += len;
+                if (ink) breakAt = i;
+                w += adv; i += len;
                 continue; // spaces hang past the edge instead of wrapping
             }
             if (w + adv > maxWidth + 0.001f && i > lineStart)
@@ -124,9 +126,10 @@ public sealed class TextLayout
                     while (i < n && text[i] == ' ') i++;
                 }
                 else Emit(lineStart, i, m);
-                lineStart = i; w = 0f; breakAt = -1;
+                lineStart = i; w = 0f; breakAt = -1; ink = false;
                 continue;
             }
+            ink = true;
             w += adv; i += len;
         }
         Emit(lineStart, n, m);

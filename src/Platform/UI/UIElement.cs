@@ -26,6 +26,7 @@ public sealed class UIElement : Behaviour
     CanvasGroup group;
     Action pendingDone;
     bool explicitState, awake;
+    bool restBlocks = true; // the group's raycast blocking while shown, put back by the next show
     float progress = 1f, from, to, elapsed, span;
     int direction; // +1 showing, −1 hiding, 0 still
 
@@ -34,6 +35,8 @@ public sealed class UIElement : Behaviour
     public bool IsAnimating => direction != 0;
     /// <summary>0 fully hidden … 1 fully shown.</summary>
     public float visibility => progress;
+
+    public RectTransform rectTransform => transform as RectTransform;
 
     public CanvasGroup canvasGroup
     {
@@ -76,7 +79,7 @@ public sealed class UIElement : Behaviour
             gameObject.SetActive(true);
             if (!IsShown || pendingDone != onDone) return; // something reacting to the activation took over
         }
-        canvasGroup.blocksRaycasts = true;
+        canvasGroup.blocksRaycasts = restBlocks;
         if (progress >= 1f && direction == 0) { Apply(); Complete(); return; }
         if (!animated || duration <= 0f || !isActiveAndEnabled) { Finish(1f); return; }
         Begin(1f, +1);
@@ -90,6 +93,7 @@ public sealed class UIElement : Behaviour
         IsShown = false;
         if (!gameObject.activeSelf) { progress = 0f; direction = 0; Apply(); Complete(); return; }
         if (!animated || duration <= 0f || !isActiveAndEnabled) { Finish(0f); return; }
+        if (direction != -1) restBlocks = canvasGroup.blocksRaycasts;
         canvasGroup.blocksRaycasts = false; // a closing screen lets clicks through
         Begin(0f, -1);
     }

@@ -141,7 +141,7 @@ public class ButtonTests
         int persistent = 0;
         f.button.onClick.AddPersistentListener(() => persistent++);
         Button copy = EngineObject.Instantiate(f.button, f.canvas.transform);
-        copy.rectTransform().anchoredPosition = new Vector2(0, -600);
+        copy.rectTransform.anchoredPosition = new Vector2(0, -600);
         int copyClicks = 0;
         copy.onClick.AddListener(() => copyClicks++);
         f.e.Step();
@@ -151,9 +151,4 @@ public class ButtonTests
         Click(f.e, f.pointer, f.On);
         Assert.Equal((2, 1, 1), (persistent, f.clicks, copyClicks));
     }
-}
-
-internal static class ButtonTestExtensions
-{
-    public static RectTransform rectTransform(this Component c) => (RectTransform)c.transform;
 }

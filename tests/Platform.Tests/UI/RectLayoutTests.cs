@@ -129,4 +129,37 @@ public class RectLayoutTests
         Near(child.GetCanvasRect(), copy.GetCanvasRect());
         Assert.Equal(child.anchorMax, copy.anchorMax);
     }
+
+    [Fact]
+    public void Ui_components_turn_a_plain_transform_into_a_rect_and_keep_its_place_in_the_tree()
+    {
+        using Engine e = TestEngine.Start();
+        Canvas c = UIFactory.CreateCanvas();
+        var plain = new GameObject("plain");
+        var child = new GameObject("child", typeof(RectTransform));
+        plain.transform.SetParent(c.transform, false);
+        child.transform.SetParent(plain.transform, false);
+        Image img = plain.AddComponent<Image>();
+        var rt = Assert.IsType<RectTransform>(plain.transform);
+        Assert.Same(c.transform, rt.parent);
+        Assert.Same(rt, child.transform.parent);
+        Assert.Same(img.rectTransform, rt);
+        Near(new Rect(490, 910, 100, 100), rt.GetCanvasRect());
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void An_element_can_be_put_on_a_screen_point(int w, int h)
+    {
+        using Engine e = TestEngine.Start(w, h);
+        Canvas c = UIFactory.CreateCanvas();
+        RectTransform panel = UIFactory.CreateRect("panel", c.transform).Place(AnchorPreset.TopRight, new Vector2(-50, -50), new Vector2(600, 400));
+        panel.localScale = new Vector3(0.5f, 0.5f, 1f);
+        RectTransform marker = UIFactory.CreateRect("marker", panel);
+        marker.anchorMin = marker.anchorMax = new Vector2(0.25f, 0.25f);
+        var screen = new Vector2(w * 0.3f, h * 0.6f);
+        marker.SetPositionFromScreenPoint(screen);
+        Near(screen, marker.localToScreenMatrix.MultiplyPoint(Vector2.zero), 0.01f);
+    }
 }

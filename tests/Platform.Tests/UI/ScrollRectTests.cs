@@ -27,7 +27,7 @@ public class ScrollRectTests
             {
                 string n = "row" + i;
                 Button b = UIFactory.CreateButton(n, content, n);
-                b.rectTransform().sizeDelta = new Vector2(0, 200);
+                b.rectTransform.sizeDelta = new Vector2(0, 200);
                 b.onClick.AddListener(() => clicks.Add(n));
             }
             e.Step();

@@ -27,6 +27,7 @@ public class TextLayoutTests
         { "one\ntwo three", 1000, new[] { "one", "two three" } },
         { "one\r\n\ntwo", 1000, new[] { "one", "", "two" } },
         { "", 100, new string[0] },
+        { "a\n   bcdefg", 40, new[] { "a", "   b", "cdef", "g" } }, // leading spaces are kept, never a line of their own
     };
 
     [Theory, MemberData(nameof(Wraps))]

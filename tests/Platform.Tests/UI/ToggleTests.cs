@@ -54,7 +54,7 @@ public class ToggleTests
         ToggleGroup group = c.gameObject.AddComponent<ToggleGroup>();
         Toggle a = UIFactory.CreateToggle("a", c.transform, true);
         Toggle b = UIFactory.CreateToggle("b", c.transform, false);
-        b.rectTransform().anchoredPosition = new Vector2(0, 300);
+        b.rectTransform.anchoredPosition = new Vector2(0, 300);
         a.group = group; b.group = group;
         var log = new List<string>();
         a.onValueChanged.AddListener(v => log.Add("a " + v));

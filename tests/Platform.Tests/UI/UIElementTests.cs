@@ -131,5 +131,15 @@ public class UIElementTests
         e.RunSeconds(0.3f);
         el.Show(animated: false);
         Near(2f, el.transform.localScale.x);
+        Click(e, p, Center(under));
+        Assert.Equal(1, clicks); // blocking again once shown
+
+        el.canvasGroup.blocksRaycasts = false; // an overlay that never blocks stays so across a hide and show
+        el.Hide();
+        e.RunSeconds(0.3f);
+        el.Show();
+        e.RunSeconds(0.3f);
+        Click(e, p, Center(under));
+        Assert.Equal(2, clicks);
     }
 }
