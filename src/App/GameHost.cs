@@ -1,6 +1,9 @@
+using PuttyRooms.Game;
+using PuttyRooms.Game.Content;
+
 namespace PuttyRooms.App;
 
-/// <summary>Puts the game (or, until it exists, the sample scene) into a fresh engine.</summary>
+/// <summary>Puts the game into a fresh engine: the player's data folder, the "Game" scene and, when asked, the autoplay bot.</summary>
 public static class GameHost
 {
     /// <summary>Developer switch for render checks: PUTTYROOMS_SCENE=Orientation shows the orientation test scene.</summary>
@@ -9,8 +12,11 @@ public static class GameHost
     public static void Start(Engine engine, AppOptions options, string dataDir)
     {
         Device.DataPath = dataDir;
+        GameScene.Register(engine);
         SampleScene.Register(engine);
         string pick = Environment.GetEnvironmentVariable(SceneVariable);
-        engine.Scenes.LoadScene(pick == SampleScene.OrientationName ? SampleScene.OrientationName : SampleScene.Name);
+        if (pick == SampleScene.OrientationName) { engine.Scenes.LoadScene(SampleScene.OrientationName); return; }
+        engine.Scenes.LoadScene(GameScene.Name);
+        if (options.Autoplay is int attempts) AutoplayBot.Start(attempts, Console.Out);
     }
 }

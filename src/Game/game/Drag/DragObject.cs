@@ -26,6 +26,7 @@ public sealed class DragObject : Behaviour
     Transform parent;
     Vector3 initLocalPos;
     Vector3 initLocalRot;
+    /// <summary>Rest position, in the parent's space.</summary>
     Vector3 initPos;
     Vector3 lastMousePos;
     Vector3 lastMovePos;
@@ -42,6 +43,7 @@ public sealed class DragObject : Behaviour
     bool initialised;
 
     public bool HasAttachToWall => hasAttachToWall;
+    public bool IsInitialised => initialised;
     public bool CanMove => canMove;
     public bool CanShake => canShake;
     /// <summary>Pixels of horizontal drag per unit along the forward axis (sign = direction); pixels of vertical drag per unit up.</summary>
@@ -63,19 +65,21 @@ public sealed class DragObject : Behaviour
             initLocalRot = body.transform.localEulerAngles;
             parent = body.transform.parent;
         }
-        initPos = transform.position;
+        // Kept in the parent's space: a room built off to the side and slid into place keeps the right rest pose.
+        initPos = transform.parent ? transform.parent.InverseTransformPoint(transform.position) : transform.position;
         hands = GetComponentsInChildren<Hand>(true);
         initialised = true;
         SetHandVisible(false);
     }
 
+    /// <summary>The object's rest position in the world (where it was when <see cref="Init"/> ran, moved with its parent since).</summary>
     public Vector3 GetInitPos()
     {
         if (!initialised) Init();
-        return initPos;
+        return transform.parent ? transform.parent.TransformPoint(initPos) : initPos;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!canMove) return;
         if (Input.GetMouseButtonDown(0))

@@ -5,17 +5,17 @@ public sealed class OnLiquidGrounded : Behaviour
 {
     public Animator FluidAnimator;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!FluidAnimator) FluidAnimator = GetComponent<Animator>();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.gameObject && collision.gameObject.CompareTag("Ground") && FluidAnimator) FluidAnimator.SetBool("IsGrounded", true);
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         if (collision.gameObject && collision.gameObject.CompareTag("Ground") && FluidAnimator) FluidAnimator.SetBool("IsGrounded", false);
     }

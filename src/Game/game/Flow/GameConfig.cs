@@ -59,8 +59,33 @@ public sealed class PatternConfig : BaseData
     public float threeStarRatio = 80;
     public float twoStarRatio = 60;
     public float oneStarRatio = 20;
-    /// <summary>Picture of the finished pattern; its pixel size also sizes the result snapshot. Linked by the game scene.</summary>
-    [JsonIgnore] public Sprite perfectSprite;
+    Sprite sprite;
+    Func<Sprite> spriteSource;
+
+    /// <summary>
+    /// Picture of the finished pattern; its pixel size also sizes the result snapshot. Linked by the game scene and
+    /// drawn the first time someone looks at it.
+    /// </summary>
+    [JsonIgnore]
+    public Sprite perfectSprite
+    {
+        get
+        {
+            if (!sprite && spriteSource != null) sprite = spriteSource();
+            return sprite;
+        }
+        set => sprite = value;
+    }
+
+    /// <summary>True when a picture is set or linked (without drawing it).</summary>
+    [JsonIgnore] public bool HasPerfectPicture => sprite || spriteSource != null;
+
+    /// <summary>Draws the perfect picture on first use (content drawn in code).</summary>
+    public void SetPerfectSpriteSource(Func<Sprite> source)
+    {
+        spriteSource = source;
+        sprite = null;
+    }
 
     public PatternConfig() { }
     public PatternConfig(string name) : base(name) { }

@@ -64,14 +64,14 @@ public sealed class GameManager : Behaviour
     /// <summary>The room that slides in, while a slide is running.</summary>
     public Room IncomingRoom { get; private set; }
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (mainCam) cameraBrain = mainCam.GetComponent<CameraBrain>();
         StartGame();
@@ -128,7 +128,7 @@ public sealed class GameManager : Behaviour
         else currentGameStatus = GameStatus.LookingForWall;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!gameHasStart) return;
         switch (currentGameStatus)
@@ -488,7 +488,14 @@ public sealed class GameManager : Behaviour
     public void AddGlueDotToPattern(SphereExpand dot) { if (currentPattern) currentPattern.AddGlueShpear(dot); }
     public void UpdatePatternInnerPaintMatch(Vector3 point) { if (currentPattern) currentPattern.UpdatePatternPaintInnerMatch(point); }
     public void UpdatePatternDrawlineMatch(Vector2 point) { if (currentPattern) currentPattern.UpdatePatternDrawLineMatch(point); }
-    public PaintCanvas GetDrawLayout() => drawLayout ? Instantiate(drawLayout) : null;
+    /// <summary>A new, active copy of the paint-canvas template (the template itself stays hidden).</summary>
+    public PaintCanvas GetDrawLayout()
+    {
+        if (!drawLayout) return null;
+        PaintCanvas copy = Instantiate(drawLayout);
+        copy.gameObject.SetActive(true);
+        return copy;
+    }
     public Pattern GetCurrentPattern() => currentPattern;
 
     public void DrawDebugCircle(Vector3 pos)

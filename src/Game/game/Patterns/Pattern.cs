@@ -50,9 +50,13 @@ public sealed class Pattern : Behaviour
     /// <summary>Glue dots laid on this pattern in this attempt.</summary>
     public IReadOnlyList<GameObject> BubbleSphear => bubbleSphear;
 
-    protected internal override void Start()
+    protected override void Start() => EnsureDragInit();
+
+    // The rest pose must be read before anything moves the object: entering a room may restore a saved placement
+    // before this pattern's first frame.
+    void EnsureDragInit()
     {
-        if (dragObject) dragObject.Init();
+        if (dragObject && !dragObject.IsInitialised) dragObject.Init();
     }
 
     void CreateDrawLayout()
@@ -62,6 +66,8 @@ public sealed class Pattern : Behaviour
         if (!currentDrawLayout) return;
         currentDrawLayout.name = (transform.parent ? transform.parent.name : name) + "_Layout";
         Transform t = currentDrawLayout.transform;
+        // Kept under the pattern's parent so the putty travels with its room when rooms slide.
+        if (transform.parent) t.SetParent(transform.parent, false);
         t.position = transform.position + transform.forward * 0.02f;
         t.forward = -transform.forward;
     }
@@ -70,6 +76,7 @@ public sealed class Pattern : Behaviour
     public void ClearCurrentProcess(PuttyGunController gun, Action<float> onErasingProgress, Action onSetupDone)
     {
         StopAllCoroutines();
+        EnsureDragInit();
         CreateDrawLayout();
         foreach (GameObject dot in bubbleSphear) if (dot) Destroy(dot);
         bubbleSphear.Clear();
@@ -90,6 +97,7 @@ public sealed class Pattern : Behaviour
     public void UpdatePatternData(PuttyGunController gun, PatternResult result)
     {
         if (result == null) return;
+        EnsureDragInit();
         lastGainStar = result.star;
         brushedPoints.Clear();
         if (result.drawPoint != null) brushedPoints.AddRange(result.drawPoint);
@@ -119,7 +127,7 @@ public sealed class Pattern : Behaviour
         foreach (Vector3 p in brushedPoints)
         {
             currentDrawLayout.Paint(gun.Brush, p);
-            bead?.AddPoint(p);
+            bead?.AddPoint(p, gun.Brush.color);
         }
     }
 

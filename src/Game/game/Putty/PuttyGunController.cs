@@ -66,7 +66,7 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
 
     GameObject IndicatorPanel => inkProgress ? inkProgress.transform.parent?.gameObject : null;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         mainCam = Camera.main;
         instanceZ = transform.position.z;
@@ -98,7 +98,7 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
         glueSphere.Clear();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!mainCam) mainCam = Camera.main;
         Vector3 down = -transform.up;
@@ -145,7 +145,7 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
                 {
                     Haptics.Play(HapticType.Heavy, false);
                     currentDrawSurface.Paint(brush, hit.point);
-                    currentDrawSurface.GetComponent<PuttyBead>()?.AddPoint(hit.point);
+                    currentDrawSurface.GetComponent<PuttyBead>()?.AddPoint(hit.point, brush.color);
                     GameManager.Instance.UpdatePatternInnerPaintMatch(hit.point);
                     float d = Vector3.Distance(lastCPPos, newPos);
                     if (d >= stepDistance)

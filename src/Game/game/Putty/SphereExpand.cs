@@ -21,7 +21,7 @@ public sealed class SphereExpand : Behaviour
         Debug.LogError("Target " + (currentTarget ? currentTarget.name : "none"));
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Debug.LogError("Attack " + other.name);
         if (!currentTarget || other.gameObject != currentTarget) return;

@@ -1,0 +1,164 @@
+using PuttyRooms.Game.Content.Rooms;
+
+namespace PuttyRooms.Game.Content;
+
+// Rooms and their patterns: each pattern site becomes a selectable pattern with its outline and marked spots on the
+// wall, the putty gun's start, and the object to press on (body with rigid body and collider, visual, two hands).
+public static partial class GameScene
+{
+    /// <summary>Room camera fallback when a design gives none.</summary>
+    static readonly Vector3 DefaultRoomCamera = new(16f, 34f, -40f), DefaultRoomLookAt = new(-6f, 11f, 8f);
+
+    static GameObject BuildRoom(RoomDesign design)
+    {
+        GameLayers.Define();
+        var root = new GameObject("Room_" + design.name.Replace(" ", ""));
+        // Built inactive, so every component wakes with its references already set.
+        root.SetActive(false);
+        Room room = root.AddComponent<Room>();
+        room.roomId = design.roomId;
+        room.nextRoom = NextRoomTemplate(design);
+        bool hasCamera = design.cameraPosition != Vector3.zero || design.cameraLookAt != Vector3.zero;
+        room.cameraPosition = hasCamera ? design.cameraPosition : DefaultRoomCamera;
+        room.cameraLookAt = hasCamera ? design.cameraLookAt : DefaultRoomLookAt;
+        room.cameraFieldOfView = design.cameraFieldOfView > 1f ? design.cameraFieldOfView : 56f;
+        if (design.backgroundColor.a > 0f) room.backgroundColor = design.backgroundColor;
+
+        try { design.buildDecor?.Invoke(root.transform); }
+        catch (Exception ex)
+        {
+            Debug.LogError($"Room {design.roomId} ({design.name}): its decor failed to build");
+            Debug.LogException(ex);
+        }
+
+        PatternConfig[] configs = ConfigsOf(design.roomId);
+        foreach (PatternSite site in design.patterns)
+            BuildPattern(site, root.transform, Array.Find(configs, c => c.id == site.patternId));
+        root.SetActive(true);
+        return root;
+    }
+
+    static PatternConfig[] ConfigsOf(int roomId)
+    {
+        RoomConfig rc = GameConfig.Ins?.FindRoom(roomId);
+        return rc?.patternConfigs?.ToArray() ?? Array.Empty<PatternConfig>();
+    }
+
+    /// <summary>Distance of the front camera from a pattern so the whole object fits the view with room for the screens.</summary>
+    public static float FrontDistance(Rect outline)
+    {
+        float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : 9f / 16f;
+        float tan = MathF.Tan(FrontFieldOfView * 0.5f * Mathf.Deg2Rad);
+        float byWidth = outline.width * 1.5f / (2f * tan * aspect);
+        float byHeight = outline.height * 1.9f / (2f * tan);
+        return MathF.Max(10f, MathF.Max(byWidth, byHeight));
+    }
+
+    static Pattern BuildPattern(PatternSite site, Transform roomRoot, PatternConfig config)
+    {
+        Vector2[] outline = site.outline;
+        Rect box = Outline.Bounds(outline);
+        Quaternion faceLocal = Quaternion.AngleAxis(180f, Vector3.up); // pattern space → face space (x to the viewer's right)
+        Color ink = config != null ? config.inkColor : site.inkColor;
+
+        var siteGo = new GameObject(site.name);
+        siteGo.transform.SetParent(roomRoot, false);
+        siteGo.transform.localPosition = site.position;
+        siteGo.transform.localRotation = site.rotation;
+
+        var patternGo = new GameObject("Pattern") { layer = GameLayers.Pattern };
+        patternGo.transform.SetParent(siteGo.transform, false);
+        var tap = patternGo.AddComponent<BoxCollider>();
+        Vector3 centre = PatternSite.FaceToPatternLocal(box.center);
+        tap.center = new Vector3(centre.x, centre.y, 0.1f);
+        tap.size = new Vector3(box.width + 0.8f, box.height + 0.8f, 0.3f);
+
+        // What the player traces: a dashed outline and the marked spots, drawn just off the wall.
+        Vector2[][] paths = MarkedSpots.Paths(outline);
+        var spotCentres = new Vector2[paths.Length];
+        for (int i = 0; i < paths.Length; i++) spotCentres[i] = MarkedSpots.Centre(paths[i]) * MarkedSpots.DefaultUnitsPerCollider;
+        var guide = new GameObject("Guide");
+        guide.transform.SetParent(patternGo.transform, false);
+        guide.transform.localRotation = faceLocal;
+        Color lineColor = Color.Lerp(ink, new Color(0.25f, 0.2f, 0.18f), 0.35f).WithAlpha(0.85f);
+        MeshPart(guide.transform, "Outline", OutlineMesh.Dashed(outline, 0.1f, 0.34f, 0.2f, -0.012f),
+            new Material("Outline") { color = lineColor, lit = false, transparent = true, doubleSided = true, specular = 0f });
+        MeshPart(guide.transform, "SpotHalos", OutlineMesh.Discs(spotCentres, 0.3f, 18, -0.014f),
+            new Material("SpotHalo") { color = Color.white.WithAlpha(0.55f), lit = false, transparent = true, doubleSided = true, specular = 0f });
+        MeshPart(guide.transform, "Spots", OutlineMesh.Rings(spotCentres, 0f, 0.17f, 16, -0.016f),
+            new Material("Spot") { color = ink, lit = false, transparent = true, doubleSided = true, specular = 0f });
+
+        var spotsGo = new GameObject("MarkedSpots");
+        spotsGo.transform.SetParent(patternGo.transform, false);
+        spotsGo.transform.localRotation = faceLocal;
+        spotsGo.transform.localScale = Vector3.one * MarkedSpots.DefaultUnitsPerCollider;
+        var inner = spotsGo.AddComponent<PolygonCollider2D>();
+        inner.pathCount = paths.Length;
+        for (int i = 0; i < paths.Length; i++) inner.SetPath(i, paths[i]);
+
+        // The gun starts on the outline's lowest marked spot, where a trace naturally begins.
+        Vector2 start = spotCentres.Length > 0 ? spotCentres[0] : box.center;
+        foreach (Vector2 c in spotCentres) if (c.y < start.y - 1e-3f || (MathF.Abs(c.y - start.y) < 1e-3f && c.x < start.x)) start = c;
+        var begin = new GameObject("BeginPuttyPos");
+        begin.transform.SetParent(patternGo.transform, false);
+        begin.transform.localPosition = PatternSite.FaceToPatternLocal(start);
+
+        DragObject drag = BuildDragObject(site, patternGo.transform, box, ink);
+
+        Pattern pattern = patternGo.AddComponent<Pattern>();
+        pattern.patternId = site.patternId;
+        pattern.dragObject = drag;
+        pattern.beginPuttyPos = begin.transform;
+        pattern.innercollider2D = inner;
+        float front = FrontDistance(box);
+        pattern.forwarOffset = front;
+        // The side views look along the wall from the open side, about as far out as the front view stands.
+        pattern.edgeOffset = (site.edgeOffset < 0f ? -1f : 1f) * MathF.Max(MathF.Abs(site.edgeOffset), front * 0.9f);
+        return pattern;
+    }
+
+    static DragObject BuildDragObject(PatternSite site, Transform patternT, Rect box, Color ink)
+    {
+        var root = new GameObject(site.name.Replace("Pattern", "") + "Object");
+        root.transform.SetParent(patternT, false);
+        root.transform.localRotation = Quaternion.AngleAxis(180f, Vector3.up); // forward into the wall
+        DragObject drag = root.AddComponent<DragObject>();
+
+        float depth = MathF.Max(0.1f, site.depth);
+        var body = new GameObject("Body");
+        body.transform.SetParent(root.transform, false);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.mass = 1f;
+        var col = body.AddComponent<BoxCollider>();
+        col.center = new Vector3(box.center.x, box.center.y, -depth * 0.5f);
+        col.size = new Vector3(box.width, box.height, depth);
+        GameObject visual = null;
+        try { visual = site.buildObjectVisual?.Invoke(); }
+        catch (Exception ex)
+        {
+            Debug.LogError($"Pattern {site.patternId} ({site.name}): its object failed to build");
+            Debug.LogException(ex);
+        }
+        if (visual) visual.transform.SetParent(body.transform, false);
+
+        float handY = box.center.y - box.height * 0.08f;
+        float handSize = Mathf.Clamp(MathF.Min(box.width, box.height) * 0.24f, 0.9f, 1.5f);
+        Color cuff = Color.Lerp(ink, Color.white, 0.15f);
+        HandFigure.Build("HandLeft", -1, box.xMin, handY, depth, cuff, handSize).transform.SetParent(root.transform, false);
+        HandFigure.Build("HandRight", 1, box.xMax, handY, depth, cuff, handSize).transform.SetParent(root.transform, false);
+        root.SetActive(false);
+        return drag;
+    }
+
+    static GameObject MeshPart(Transform parent, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name, typeof(MeshFilter), typeof(MeshRenderer));
+        go.transform.SetParent(parent, false);
+        go.GetComponent<MeshFilter>().mesh = mesh;
+        MeshRenderer mr = go.GetComponent<MeshRenderer>();
+        mr.sharedMaterial = material;
+        mr.castShadows = false;
+        return go;
+    }
+}

@@ -1,0 +1,205 @@
+using PuttyRooms.Game.Content.Rooms;
+
+namespace PuttyRooms.Game.Content;
+
+/// <summary>
+/// The "Game" scene, built in code: the main camera with its brain and the virtual-camera rig, the light, the putty
+/// gun with its glue-dot and paint-canvas templates, the star burst, the first room of the catalogue (each room a
+/// template that builds its decor, patterns, objects and hands), the level flow and the screens.
+/// </summary>
+public static partial class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Seconds the camera takes between views.</summary>
+    public const float BlendSeconds = 1f;
+    /// <summary>Vertical field of view of the pattern's front camera.</summary>
+    public const float FrontFieldOfView = 55f;
+
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+
+    /// <summary>Everything one built scene holds, for the flow and for tests.</summary>
+    public sealed class Parts
+    {
+        public Camera mainCamera;
+        public GameManager gameManager;
+        public PuttyGunController gun;
+        public Room firstRoom;
+    }
+
+    /// <summary>The parts of the scene built last (null before the first build of this run).</summary>
+    public static Parts Last { get; private set; }
+
+    static GameScene() => Engine.Started += _ => { Last = null; roomTemplates.Clear(); };
+
+    static void Build()
+    {
+        GameLayers.Define();
+        LinkContent(GameConfig.Ins);
+        var parts = new Parts();
+
+        (Camera cam, CameraBrain brain) = BuildMainCamera();
+        parts.mainCamera = cam;
+        BuildLight();
+        Rig rig = BuildCameraRig();
+
+        PuttyGunController gun = BuildPuttyGun();
+        parts.gun = gun;
+        PaintCanvas layout = BuildDrawLayoutTemplate();
+        ParticleSystem stars = BuildStarBurst();
+
+        IReadOnlyList<RoomDesign> designs = RoomCatalog.Rooms;
+        Room room = designs.Count > 0 ? RoomTemplate(designs[0]).Instantiate().GetComponent<Room>() : null;
+        parts.firstRoom = room;
+
+        var gmGo = new GameObject("GameManager");
+        GameManager gm = gmGo.AddComponent<GameManager>();
+        gm.mainCam = cam;
+        gm.cameraFocusRoom = rig.focusRoom;
+        gm.cameraOverall = rig.overall;
+        gm.camerasTargetWall = rig.targetWall;
+        gm.cameraLookAtPattern = rig.lookAtPattern;
+        gm.cameraLookAtEdgePattern = rig.lookAtEdge;
+        gm.cameraLookAtCloserEdgePattern = rig.lookAtCloserEdge;
+        gm.puttyGun = gun;
+        gm.drawLayout = layout;
+        gm.starExplosion = stars;
+        gm.tutorialPattern = room ? FirstPattern(room) : null;
+        BuildScreens(gm, cam);
+        parts.gameManager = gm;
+        if (room && cam) cam.backgroundColor = room.backgroundColor;
+        _ = brain;
+        Last = parts;
+    }
+
+    static Pattern FirstPattern(Room room)
+    {
+        Pattern[] patterns = room.GetComponentsInChildren<Pattern>(true);
+        return patterns.Length > 0 ? patterns[0] : null;
+    }
+
+    // ---- settings linked to content built in code ----
+
+    static readonly Dictionary<int, Prefab> roomTemplates = new();
+
+    /// <summary>
+    /// Gives the settings records what the file cannot hold: each room record its template, each pattern record its
+    /// perfect picture (drawn on first use). Records without content are reported once.
+    /// </summary>
+    public static void LinkContent(GameConfig config)
+    {
+        if (config == null) return;
+        foreach (RoomConfig rc in config.roomConfigs)
+        {
+            RoomDesign design = RoomCatalog.Find(rc.id);
+            if (design == null)
+            {
+                Debug.LogError($"GameConfig: room {rc.id} ({rc.name}) has no design in the room catalogue");
+                continue;
+            }
+            rc.roomTemplate = RoomTemplate(design);
+            foreach (PatternConfig pc in rc.patternConfigs)
+            {
+                PatternSite site = design.patterns.Find(s => s.patternId == pc.id);
+                if (site == null)
+                {
+                    Debug.LogError($"GameConfig: pattern {pc.id} ({pc.name}) of room {rc.id} has no site in the room");
+                    continue;
+                }
+                if (!pc.HasPerfectPicture && site.buildPerfectPicture != null)
+                {
+                    Func<Texture2D> draw = site.buildPerfectPicture;
+                    pc.SetPerfectSpriteSource(() => Sprite.Create(draw()));
+                }
+            }
+        }
+    }
+
+    /// <summary>The template of a room (one per room and run), whose copy is the room with its patterns.</summary>
+    public static Prefab RoomTemplate(RoomDesign design)
+    {
+        if (roomTemplates.TryGetValue(design.roomId, out Prefab p)) return p;
+        p = new Prefab("Rooms/" + design.name, () => BuildRoom(design));
+        roomTemplates[design.roomId] = p;
+        return p;
+    }
+
+    static Prefab NextRoomTemplate(RoomDesign design)
+    {
+        RoomDesign next = RoomCatalog.Next(design);
+        return next != null ? RoomTemplate(next) : null;
+    }
+
+    // ---- cameras and light ----
+
+    sealed class Rig
+    {
+        public VirtualCamera focusRoom, overall, lookAtPattern, lookAtEdge, lookAtCloserEdge;
+        public VirtualCamera[] targetWall;
+    }
+
+    static (Camera, CameraBrain) BuildMainCamera()
+    {
+        var go = new GameObject("Main Camera", typeof(Camera), typeof(CameraBrain)) { tag = "MainCamera" };
+        Camera cam = go.GetComponent<Camera>();
+        cam.fieldOfView = 56f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 400f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        CameraBrain brain = go.GetComponent<CameraBrain>();
+        brain.DefaultBlendTime = BlendSeconds;
+        brain.BlendEase = Ease.InOutSine;
+        return (cam, brain);
+    }
+
+    static void BuildLight()
+    {
+        var go = new GameObject("Sun", typeof(Light));
+        go.transform.rotation = Quaternion.Euler(48f, -28f, 0f);
+        Light light = go.GetComponent<Light>();
+        light.color = new Color(1f, 0.95f, 0.86f);
+        light.intensity = 1.05f;
+        light.shadows = LightShadows.Soft;
+        light.shadowStrength = 0.55f;
+        RenderSettings.ambientLight = new Color(0.66f, 0.64f, 0.7f);
+        RenderSettings.ambientGroundColor = new Color(0.5f, 0.43f, 0.38f);
+        RenderSettings.ambientIntensity = 1f;
+    }
+
+    static Rig BuildCameraRig()
+    {
+        var root = new GameObject("Cameras");
+        VirtualCamera Make(string name, bool active, float fov)
+        {
+            var go = new GameObject(name, typeof(VirtualCamera));
+            go.transform.SetParent(root.transform, false);
+            VirtualCamera v = go.GetComponent<VirtualCamera>();
+            // One priority for the whole rig: the camera switched on last drives the view, as the flow expects.
+            v.Priority = 10;
+            v.BlendInTime = BlendSeconds;
+            v.Lens.FieldOfView = fov;
+            v.Lens.FarClipPlane = 400f;
+            go.SetActive(active);
+            return v;
+        }
+        var rig = new Rig
+        {
+            overall = Make("CameraOverall", false, 60f),
+            lookAtPattern = Make("CameraLookAtPattern", false, FrontFieldOfView),
+            lookAtEdge = Make("CameraLookAtEdgePattern", false, 50f),
+            lookAtCloserEdge = Make("CameraLookAtCloserEdgePattern", false, 15f),
+            focusRoom = Make("CameraFocusRoom", true, 56f),
+        };
+        // The overall view stands back and high; the wall views look square at the back and side walls.
+        rig.overall.transform.position = new Vector3(21f, 30f, -48f);
+        rig.overall.transform.LookAt(new Vector3(0f, 8f, 4f));
+        VirtualCamera back = Make("CameraTargetBackWall", false, 50f);
+        back.transform.position = new Vector3(0f, 13f, -26f);
+        back.transform.LookAt(new Vector3(0f, 13f, 15f));
+        VirtualCamera side = Make("CameraTargetSideWall", false, 50f);
+        side.transform.position = new Vector3(14f, 13f, 0f);
+        side.transform.LookAt(new Vector3(-20f, 13f, 0f));
+        rig.targetWall = new[] { back, side };
+        return rig;
+    }
+}

@@ -1,0 +1,91 @@
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// The raised bead of putty on a paint canvas: a soft, glossy tube laid along the painted points, so the putty reads
+/// as a thick squeezed line rather than flat paint. It lives on the canvas object (and goes with it); the flat paint
+/// beneath stays the record the scoring and snapshots use. A press of the gun starts a new stroke, and so does a jump
+/// longer than <see cref="maxGap"/> (repainting a restored pattern).
+/// </summary>
+public sealed class PuttyBead : Behaviour
+{
+    /// <summary>Half the bead's width, world units.</summary>
+    public float radius = 0.26f;
+    /// <summary>Height over width of the bead's profile (putty pressed a little flat on the wall).</summary>
+    public float flatten = 0.62f;
+    public int sides = 10;
+    /// <summary>A jump between two points longer than this starts a new stroke.</summary>
+    public float maxGap = 2.5f;
+    public float glossiness = 0.62f;
+    public float specular = 0.42f;
+
+    readonly List<GameObject> strokes = new();
+    TubeMesh current;
+    Color currentColor;
+    bool breakNext = true;
+
+    public int StrokeCount => strokes.Count;
+    public int PointCount { get; private set; }
+
+    /// <summary>The next point starts a new stroke (the gun was pressed again).</summary>
+    public void BreakStroke() => breakNext = true;
+
+    public void AddPoint(Vector3 world, Color color)
+    {
+        // Canvas-local: the canvas faces −Z toward the room, so the bead rises toward −Z.
+        Vector3 local = transform.InverseTransformPoint(world);
+        local.z = -radius * flatten * 0.55f;
+        if (current != null && !breakNext && current.pointCount > 0)
+        {
+            Vector3 last = current.GetPoint(current.pointCount - 1);
+            if ((local - last).sqrMagnitude > maxGap * maxGap || color != currentColor) breakNext = true;
+        }
+        if (current == null || breakNext) StartStroke(color);
+        breakNext = false;
+        if (current.AddPoint(local)) PointCount++;
+    }
+
+    void StartStroke(Color color)
+    {
+        Vector3 s = transform.lossyScale;
+        float scale = MathF.Max(1e-4f, MathF.Abs(s.x));
+        current = new TubeMesh(radius / scale, sides) { up = new Vector3(0f, 0f, -1f), flatten = flatten, color = Color.white };
+        currentColor = color;
+        var go = new GameObject("PuttyStroke", typeof(MeshFilter), typeof(MeshRenderer)) { layer = gameObject.layer };
+        go.transform.SetParent(transform, false);
+        go.GetComponent<MeshFilter>().mesh = current.mesh;
+        var mr = go.GetComponent<MeshRenderer>();
+        mr.sharedMaterial = new Material("Putty") { color = color, glossiness = glossiness, specular = specular };
+        mr.castShadows = true;
+        strokes.Add(go);
+    }
+
+    /// <summary>Removes every stroke.</summary>
+    public void Clear()
+    {
+        foreach (GameObject g in strokes) if (g) Destroy(g);
+        strokes.Clear();
+        current = null;
+        breakNext = true;
+        PointCount = 0;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        current = null;
+        breakNext = true;
+        PointCount = 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (GameObject g in strokes)
+        {
+            if (!g) continue;
+            MeshRenderer mr = g.GetComponent<MeshRenderer>();
+            if (mr && mr.sharedMaterial) DestroyImmediate(mr.sharedMaterial);
+            MeshFilter mf = g.GetComponent<MeshFilter>();
+            if (mf && mf.mesh) DestroyImmediate(mf.mesh);
+        }
+    }
+}
