@@ -1,0 +1,130 @@
+using System.Globalization;
+using PuttyRooms.Game.Screens;
+
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, and the
+/// button that slides on to the next room (dimmed in the last room).
+/// </summary>
+public class MainMenuView : View, IObserver
+{
+    public Button btnNextRoom;
+    public Text txtRoomName;
+    public Text txtStars;
+    public Text txtCash;
+
+    Room shownRoom;
+    bool subscribed;
+
+    protected override void OnCreated()
+    {
+        if (btnNextRoom) btnNextRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToNextRoom());
+    }
+
+    public override void OnWillShow(object[] @params)
+    {
+        ViewManager vm = ViewManager.Ins;
+        if (vm && vm.background) vm.background.Hide(false);
+        MusicController.Ins?.PlayMenuMusic();
+        shownRoom = null;
+        RefreshRoom();
+        if (card) UiKit.PopIn(card, 0.9f, 0.3f);
+    }
+
+    /// <summary>The bottom bar, popped in on each showing.</summary>
+    public Transform card;
+
+    protected override void OnEnable()
+    {
+        if (subscribed) return;
+        UserCurrency.Ins.Subcribe(this, new[] { "Cash", "Star" });
+        subscribed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!subscribed) return;
+        UserCurrency.Ins.Unsubcribe(this);
+        subscribed = false;
+    }
+
+    public void OnNotify(IObservable data, string[] scopes) => RefreshCurrencies();
+
+    void RefreshCurrencies()
+    {
+        UserCurrency c = UserCurrency.Ins;
+        if (txtStars) txtStars.text = NumberText(c.Star?.Value ?? 0);
+        if (txtCash) txtCash.text = NumberText(c.Cash?.Value ?? 0);
+    }
+
+    static string NumberText(double v) => ((long)Math.Floor(v)).ToString("N0", CultureInfo.InvariantCulture);
+
+    protected override void Update() => RefreshRoom();
+
+    // The room changes under the screen when the next one slides in.
+    void RefreshRoom()
+    {
+        GameManager gm = GameManager.Instance;
+        Room room = gm ? (gm.IncomingRoom ? gm.IncomingRoom : gm.CurrentLevelRooms) : null;
+        if (room == shownRoom) return;
+        shownRoom = room;
+        if (txtRoomName) txtRoomName.text = room ? (room.Config?.name ?? room.name) : "";
+        if (btnNextRoom)
+        {
+            bool hasNext = room && room.NextRoom != null;
+            btnNextRoom.interactable = hasNext;
+            btnNextRoom.transform.parent.gameObject.SetActive(hasNext);
+        }
+    }
+
+    // ---- the template ------------------------------------------------------------------------------
+
+    internal static GameObject Build()
+    {
+        GameObject root = UiKit.ScreenRoot("MainMenuView", hiddenScale: 1f, duration: 0.3f);
+        root.SetActive(false);
+        Transform rt = root.transform;
+
+        Image roomPill = UiKit.Card("RoomName", rt, AnchorPreset.TopCenter, new Vector2(0f, -120f), new Vector2(520f, 120f), null, 60f, 28f);
+        Text roomName = UiKit.Label("Text", roomPill.transform, "", 56, Palette.Ink);
+        roomName.rectTransform.Stretch(30f, 0f, 30f, 0f);
+
+        Text stars = Counter(rt, "Stars", Icons.Star, new Vector2(160f, -270f));
+        Text cash = Counter(rt, "Cash", Icons.Coin, new Vector2(-160f, -270f), right: true);
+
+        RectTransform bottom = UiKit.Rect("Bottom", rt).At(AnchorPreset.BottomCenter, new Vector2(0f, 250f), new Vector2(1080f, 400f));
+        Image hint = UiKit.Image("Hint", bottom, Palette.Hex(0xFFF7EC, 0.9f), null, 44f);
+        hint.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(760f, 88f));
+        hint.raycastTarget = false;
+        Image tap = UiKit.Image("Tap", hint.transform, Palette.Primary, Icons.Hand);
+        tap.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(60f, 4f), new Vector2(72f, 72f));
+        tap.raycastTarget = false;
+        tap.color = Color.white;
+        Text hintText = UiKit.Label("Text", hint.transform, "Tap an outline on the wall", 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
+        hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
+
+        Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
+
+        MainMenuView v = root.AddComponent<MainMenuView>();
+        v.name = "MainMenu";
+        v.showOnLoad = true;
+        v.btnNextRoom = next;
+        v.txtRoomName = roomName;
+        v.txtStars = stars;
+        v.txtCash = cash;
+        v.card = bottom;
+        return root;
+    }
+
+    static Text Counter(Transform parent, string name, Sprite icon, Vector2 pos, bool right = false)
+    {
+        Image pill = UiKit.Card(name, parent, right ? AnchorPreset.TopRight : AnchorPreset.TopLeft, pos, new Vector2(260f, 96f), null, 48f, 22f);
+        Image ic = UiKit.Image("Icon", pill.transform, Color.white, icon);
+        ic.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(52f, 2f), new Vector2(78f, 78f));
+        ic.raycastTarget = false;
+        Text t = UiKit.Label("Value", pill.transform, "0", 52, Palette.Ink, TextAnchor.MiddleCenter);
+        t.rectTransform.Stretch(96f, 0f, 16f, 0f);
+        return t;
+    }
+}

@@ -1,0 +1,63 @@
+using PuttyRooms.Game.Screens;
+
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// The game's screens in one place: the templates registered as resources ("Views/MainMenuView",
+/// "Views/InGameView", "Views/EndGameView", "Views/ErasingView", "Dialogs/ConfirmDialog") and the two
+/// screen-space canvases (1080×1920 portrait reference) that host them, the view canvas with the
+/// <see cref="ViewManager"/> (and the room screen placed under it, shown at start) and the dialog canvas
+/// with the <see cref="DialogManager"/> on top.
+/// <code>
+/// ScreenCanvases.Create();                       // in the game scene's builder
+/// ViewManager.Ins.ShowWithParams("InGame", new object[] { pattern });
+/// </code>
+/// </summary>
+public static class ScreenCanvases
+{
+    public const string MainMenu = "MainMenu";
+    public const string InGame = "InGame";
+    public const string EndGame = "EndGame";
+    public const string Erasing = "Erasing";
+    public const string Confirm = "Confirm";
+
+    public const int ViewSortingOrder = 10;
+    public const int TutorialSortingOrder = 15;
+    public const int DialogSortingOrder = 20;
+
+    /// <summary>Registers every screen template with the running engine's resources (again is harmless).</summary>
+    public static void RegisterTemplates()
+    {
+        Resources.RegisterPrefab("Views/" + MainMenu + "View", MainMenuView.Build);
+        Resources.RegisterPrefab("Views/" + InGame + "View", InGameView.Build);
+        Resources.RegisterPrefab("Views/" + EndGame + "View", EndGameView.Build);
+        Resources.RegisterPrefab("Views/ErasingView", ErasingView.Build);
+        Resources.RegisterPrefab("Dialogs/ConfirmDialog", ConfirmDialog.Build);
+    }
+
+    /// <summary>
+    /// Registers the templates and builds the view and dialog canvases in the active scene; the managers take
+    /// their screens when they start (first frame), or at the first request made before that.
+    /// </summary>
+    public static (ViewManager views, DialogManager dialogs) Create(bool withMainMenu = true)
+    {
+        RegisterTemplates();
+
+        Canvas viewCanvas = UIFactory.CreateCanvas("ViewCanvas", ViewSortingOrder);
+        Image backdrop = UiKit.Fill("Background", viewCanvas.transform, Color.white);
+        backdrop.sprite = Icons.Gradient(Palette.Hex(0xF6E3CC), Palette.Hex(0xFFF7EC));
+        backdrop.raycastTarget = false;
+        UIElement background = backdrop.gameObject.AddComponent<UIElement>();
+        ViewManager vm = viewCanvas.gameObject.AddComponent<ViewManager>();
+        vm.background = background;
+        if (withMainMenu)
+        {
+            GameObject menu = Resources.Load<Prefab>("Views/" + MainMenu + "View").Instantiate(viewCanvas.transform);
+            ((RectTransform)menu.transform).Stretch();
+        }
+
+        Canvas dialogCanvas = UIFactory.CreateCanvas("DialogCanvas", DialogSortingOrder);
+        DialogManager dm = dialogCanvas.gameObject.AddComponent<DialogManager>();
+        return (vm, dm);
+    }
+}

@@ -1,0 +1,297 @@
+using PuttyRooms.Game.Screens;
+
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// The first-run hand. It lives in the world (its transform moves over the tutorial pattern, drawing a trail on
+/// the wall) and its picture and hold bar are drawn over the screen at the hand's projected position, so they
+/// keep a readable size from every camera. Draw step: it presses (the bar fills), then circles the pattern once
+/// per π seconds, pressing again each time it is back at the start, until the player taps. Drag step: it sweeps
+/// sideways below and in front of the pattern. Complete step: a shorter, smaller push at the pattern.
+/// The object is expected to be inactive until <see cref="StartTutorial"/>.
+/// </summary>
+public class TutorialHand : Behaviour
+{
+    public const float HoldPressSeconds = 0.25f;
+    public const float HoldFillSeconds = 1f;
+    public const float MotionSeconds = 1f;
+
+    public TutorialStep tutorialStep = TutorialStep.DrawStep;
+    public Image progressBar;
+    public GameObject innerHand;
+    public TrailRenderer trailRenderer;
+    public bool hasStarTutorial;
+    public bool moveCircle;
+    public float moveRadius = 1.65f;
+    public float eslapedTime;
+    public float lastHoldTime;
+    public Vector3 startPos;
+    public Pattern currentTutorialPattern;
+
+    /// <summary>The screen overlay holding the picture and the bar; follows the hand.</summary>
+    public RectTransform follow;
+    public Image ripple;
+    Canvas overlay;
+    Sequence holdSequence;
+
+    /// <summary>A hand with its picture, hold bar and trail, inactive as the level flow expects.</summary>
+    public static TutorialHand Create(Transform parent = null)
+    {
+        var go = new GameObject("TutorialHand");
+        go.SetActive(false);
+        if (parent != null) go.transform.SetParent(parent, false);
+        TutorialHand hand = go.AddComponent<TutorialHand>();
+        hand.EnsureParts();
+        return hand;
+    }
+
+    /// <summary>Whether the hand picture shows now.</summary>
+    public bool IsHandVisible => gameObject.activeInHierarchy && innerHand && innerHand.activeSelf;
+    public bool IsBarVisible => gameObject.activeInHierarchy && progressBar && progressBar.transform.parent.gameObject.activeSelf;
+    /// <summary>True while a press (scale, then the bar filling) runs.</summary>
+    public bool IsHolding => holdSequence != null && holdSequence.IsActive();
+
+    protected override void Awake() => EnsureParts();
+
+    protected override void OnEnable()
+    {
+        EnsureParts();
+        if (overlay) overlay.gameObject.SetActive(true);
+        Follow();
+    }
+
+    protected override void OnDisable()
+    {
+        if (overlay) overlay.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (overlay) Destroy(overlay.gameObject);
+    }
+
+    public void SetupForPattern(Pattern pattern)
+    {
+        EnsureParts();
+        Transform t = transform;
+        t.forward = pattern.transform.forward * Mathf.Sign(pattern.ForwardOffset);
+        t.position = pattern.GetPuttyBeginOffset();
+        if (progressBar) progressBar.fillAmount = 0f;
+        hasStarTutorial = false;
+        moveCircle = false;
+        currentTutorialPattern = pattern;
+        eslapedTime = 0f;
+        Vector3 p = pattern.transform.position;
+        t.position = new Vector3(p.x + moveRadius, p.y, t.position.z);
+        startPos = t.position;
+        if (trailRenderer) trailRenderer.Clear();
+    }
+
+    public void StartTutorial()
+    {
+        if (hasStarTutorial) return;
+        hasStarTutorial = true;
+        gameObject.SetActive(true);
+        DoHoldAnim();
+    }
+
+    /// <summary>The press: the picture dips in and out, then the hold bar fills; then circling resumes.</summary>
+    void DoHoldAnim()
+    {
+        moveCircle = false;
+        EnsureParts();
+        SetBarVisible(true);
+        if (progressBar) progressBar.fillAmount = 0f;
+        if (holdSequence != null && holdSequence.IsActive()) holdSequence.Kill();
+        Transform pic = innerHand ? innerHand.transform : transform;
+        holdSequence = Tween.Sequence();
+        holdSequence.Append(Tween.Scale(pic, 1.2f, HoldPressSeconds));
+        holdSequence.Append(Tween.Scale(pic, 1f, HoldPressSeconds));
+        if (progressBar)
+        {
+            Image bar = progressBar;
+            holdSequence.Append(Tween.To(() => bar.fillAmount, v => bar.fillAmount = v, 1f, HoldFillSeconds));
+        }
+        else holdSequence.AppendInterval(HoldFillSeconds);
+        holdSequence.AppendCallback(() =>
+        {
+            lastHoldTime = Time.time;
+            DoMoveAnim();
+        });
+        holdSequence.SetTarget(pic);
+        PlayRipple();
+    }
+
+    void DoMoveAnim()
+    {
+        moveCircle = true;
+        SetBarVisible(false);
+    }
+
+    protected override void Update()
+    {
+        if (!hasStarTutorial || tutorialStep != TutorialStep.DrawStep || !moveCircle || !currentTutorialPattern) return;
+        eslapedTime += Time.deltaTime;
+        Vector3 p = currentTutorialPattern.transform.position;
+        Transform t = transform;
+        t.position = new Vector3(p.x + MathF.Cos(2f * eslapedTime) * moveRadius, p.y + MathF.Sin(2f * eslapedTime) * moveRadius, t.position.z);
+        if (Vector3.Distance(t.position, startPos) < 0.1f && Time.time - lastHoldTime > 0.3f) DoHoldAnim();
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (innerHand) innerHand.SetActive(false);
+            moveCircle = false;
+            GameManager gm = GameManager.Instance;
+            if (gm) gm.ShowNextTutorialStep(TutorialStep.DrawStep);
+            if (trailRenderer) Destroy(trailRenderer.gameObject);
+        }
+    }
+
+    public void ShowDragTut(bool force)
+    {
+        if (tutorialStep != TutorialStep.DrawStep && !force) return;
+        tutorialStep = TutorialStep.DragStep;
+        StartSweep(5f, 6f);
+    }
+
+    public void ShowCompleteDrag(bool force)
+    {
+        if (tutorialStep != TutorialStep.DragStep && !force) return;
+        tutorialStep = TutorialStep.CompleteStep;
+        StartSweep(4f, 1f);
+        transform.localScale = new Vector3(0.7f, 0.7f, 0.7f);
+    }
+
+    // Below and in front of the pattern, then a one-second sweep to the side and a little up, over and over.
+    void StartSweep(float below, float ahead)
+    {
+        EnsureParts();
+        Transform t = transform;
+        Vector3 origin = currentTutorialPattern ? currentTutorialPattern.transform.position : t.position;
+        t.position = origin - t.up * below;
+        t.position += t.forward * ahead;
+        if (innerHand) innerHand.SetActive(true);
+        SetBarVisible(false);
+        Vector3 start = t.position;
+        Vector3 target = start - t.right * 5f;
+        target.y += 0.5f;
+        Tween.Move(t, target, MotionSeconds).SetLoops(-1, LoopType.Restart);
+    }
+
+    /// <summary>Ends every motion of the hand and hides its picture (the player is dragging).</summary>
+    public void StopDragTuts()
+    {
+        Tween.Kill(transform);
+        if (innerHand) innerHand.SetActive(false);
+    }
+
+    void SetBarVisible(bool on)
+    {
+        if (progressBar && progressBar.transform.parent) progressBar.transform.parent.gameObject.SetActive(on);
+    }
+
+    void PlayRipple()
+    {
+        if (!ripple) return;
+        Transform rt = ripple.transform;
+        Tween.Kill(rt);
+        Tween.Kill(ripple);
+        ripple.gameObject.SetActive(true);
+        rt.localScale = new Vector3(0.3f, 0.3f, 1f);
+        Color c = ripple.color;
+        c.a = 0.9f;
+        ripple.color = c;
+        Image img = ripple;
+        Tween.Scale(rt, 1.4f, 0.6f).SetDelay(HoldPressSeconds * 0.6f);
+        Tween.To(() => img.color.a, a => { Color k = img.color; k.a = a; img.color = k; }, 0f, 0.6f).SetDelay(HoldPressSeconds * 0.6f).SetTarget(img);
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    // Puts the picture where the hand is on screen, hidden when the hand is behind the camera.
+    void Follow()
+    {
+        if (!follow) return;
+        Camera cam = Camera.main;
+        if (!cam)
+        {
+            follow.gameObject.SetActive(false);
+            return;
+        }
+        Vector3 s = cam.WorldToScreenPoint(transform.position);
+        bool inFront = s.z > 0f;
+        if (follow.gameObject.activeSelf != inFront) follow.gameObject.SetActive(inFront);
+        float k = overlay ? overlay.scaleFactor : 1f;
+        follow.anchoredPosition = new Vector2(s.x / k, s.y / k);
+        Vector3 ls = transform.localScale;
+        follow.localScale = new Vector3(ls.x, ls.y, 1f);
+    }
+
+    // ---- the figure ----------------------------------------------------------------------------------
+
+    /// <summary>Builds whatever the scene did not give: the trail, the overlay with the picture, the bar and the ripple.</summary>
+    void EnsureParts()
+    {
+        if (!trailRenderer && !hasStarTutorial)
+        {
+            var trailGo = new GameObject("Trail");
+            trailGo.transform.SetParent(transform, false);
+            TrailRenderer tr = trailGo.AddComponent<TrailRenderer>();
+            tr.time = 0.9f;
+            tr.startWidth = 0.28f;
+            tr.endWidth = 0.04f;
+            tr.startColor = new Color(1f, 0.93f, 0.7f, 0.95f);
+            tr.endColor = new Color(1f, 0.72f, 0.35f, 0f);
+            tr.minVertexDistance = 0.04f;
+            tr.sharedMaterial = Material.Transparent(Color.white);
+            trailRenderer = tr;
+        }
+        if (overlay) return;
+        if (innerHand && progressBar) return; // the scene brought its own figure
+
+        Canvas canvas = UIFactory.CreateCanvas("TutorialHandOverlay", ScreenCanvases.TutorialSortingOrder);
+        canvas.gameObject.SetActive(gameObject.activeInHierarchy);
+        overlay = canvas;
+        RectTransform f = UiKit.Rect("Follow", canvas.transform);
+        f.anchorMin = f.anchorMax = Vector2.zero;
+        f.pivot = new Vector2(0.5f, 0.5f);
+        f.sizeDelta = Vector2.zero;
+        follow = f;
+
+        Image ring = UiKit.Image("Ripple", f, new Color(1f, 1f, 1f, 0f), Icons.Ring);
+        ring.rectTransform.At(AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(200f, 200f));
+        ring.raycastTarget = false;
+        ripple = ring;
+
+        if (!innerHand)
+        {
+            Image hand = UiKit.Image("Hand", f, Color.white, Icons.Hand);
+            RectTransform hr = hand.rectTransform;
+            hr.anchorMin = hr.anchorMax = new Vector2(0.5f, 0.5f);
+            hr.pivot = new Vector2(118f / 256f, 246f / 256f); // the fingertip
+            hr.sizeDelta = new Vector2(300f, 300f);
+            hr.anchoredPosition = Vector2.zero;
+            hr.localRotation = Quaternion.Euler(0f, 0f, 14f);
+            hand.raycastTarget = false;
+            innerHand = hand.gameObject;
+        }
+
+        if (!progressBar)
+        {
+            // The bar panel: shadow, track and fill, the fill's parent being the panel.
+            Vector2 size = new(240f, 52f);
+            RectTransform panel = UiKit.Rect("HoldBar", f).At(AnchorPreset.MiddleCenter, new Vector2(40f, -330f), size);
+            UiKit.Shadow(panel, size, 26f, 18f, new Vector2(0f, -8f), 0.7f);
+            Image track = UiKit.Image("Track", panel, Palette.Card, null, 26f);
+            track.rectTransform.Stretch();
+            track.raycastTarget = false;
+            Image fill = UiKit.Image("Fill", panel, Color.white, Icons.Gradient(Palette.Primary, Palette.PrimaryLight), 18f);
+            fill.rectTransform.Stretch(8f, 8f, 8f, 8f);
+            fill.type = Image.Type.Filled;
+            fill.fillMethod = Image.FillMethod.Horizontal;
+            fill.fillAmount = 0f;
+            fill.raycastTarget = false;
+            progressBar = fill;
+            panel.gameObject.SetActive(false);
+        }
+    }
+}
