@@ -28,7 +28,7 @@ public class SfxPlayer : Behaviour
     /// <summary>Sound names marked as playing by single-channel players, shared by all of them for the run.</summary>
     internal static readonly Dictionary<string, bool> playings = new(StringComparer.Ordinal);
     Executer executer;
-    InvokeId pendingClear;
+    bool holdsMark; // set while a timed mark of this player is pending
     List<SoundTrigger> triggers = new();
 
     static SfxPlayer() => RunScope.OnEachRun(() => playings.Clear());
@@ -67,8 +67,11 @@ public class SfxPlayer : Behaviour
             if (IsMarkedPlaying(soundName)) playings[soundName] = false;
         }
         // The routine that would have cleared this player's mark ends with the player: clear it now.
-        if (pendingClear != null && !pendingClear.IsDone && IsMarkedPlaying(soundName ?? "")) playings[soundName ?? ""] = false;
-        pendingClear = null;
+        if (holdsMark)
+        {
+            holdsMark = false;
+            playings[soundName ?? ""] = false;
+        }
     }
 
     /// <summary>Plays <paramref name="sfxName"/> (the default sound when empty); the clip's length in seconds, 0 when nothing played.</summary>
@@ -108,7 +111,10 @@ public class SfxPlayer : Behaviour
         playings[key] = true;
         SoundEntry sound = SoundLibrary.Get(soundName);
         if (sound != null && !(audioSource && audioSource.loop))
-            pendingClear = executer.DelayExecute(sound.clip.length, () => playings[key] = false);
+        {
+            holdsMark = true;
+            executer.DelayExecute(sound.clip.length, () => { playings[key] = false; holdsMark = false; });
+        }
         return true;
     }
 

@@ -28,13 +28,20 @@ public class ResultRulesTests
     }
 
     [Theory]
-    [InlineData(20f, 0)]
-    [InlineData(20.001f, 1)]
-    [InlineData(60f, 1)]
-    [InlineData(80f, 2)]
-    [InlineData(80.5f, 3)]
-    public void A_match_equal_to_a_threshold_does_not_earn_its_star(float percent, int stars) =>
-        Assert.Equal(stars, ResultRules.Stars(percent / 100f, Default));
+    [InlineData(0.5f, 0.5f, 0)]
+    [InlineData(0.75f, 0.5f, 1)]
+    [InlineData(1f, 1f, 2)]
+    public void A_match_equal_to_a_threshold_does_not_earn_its_star(float inner, float placement, int star)
+    {
+        float match = ResultRules.MatchPercent(inner, placement);
+        var thresholds = new[] { 10f, 30f, 50f };
+        thresholds[star] = match * 100f; // exactly the match, as the screen computes it
+        for (int k = star + 1; k < 3; k++) thresholds[k] = thresholds[star] + 1f;
+        for (int k = 0; k < star; k++) thresholds[k] = thresholds[star] - 5f * (star - k);
+        Assert.Equal(star, ResultRules.Stars(match, thresholds));
+        thresholds[star] -= 0.01f;
+        Assert.Equal(star + 1, ResultRules.Stars(match, thresholds));
+    }
 
     [Theory]
     [InlineData(-1, 2, 2)] // never finished: every star

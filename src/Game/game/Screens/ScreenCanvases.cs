@@ -60,4 +60,20 @@ public static class ScreenCanvases
         DialogManager dm = dialogCanvas.gameObject.AddComponent<DialogManager>();
         return (vm, dm);
     }
+
+    /// <summary>
+    /// Everything the level flow needs from the screens side, in the active scene: the canvases, the tutorial
+    /// hand, the snapshot camera, the level's sound-effect player and the music (started on the room's track).
+    /// Fills only what <paramref name="gm"/> does not have yet.
+    /// </summary>
+    public static void InstallFor(GameManager gm)
+    {
+        Create();
+        GameAudio.Setup();
+        if (!gm.tutorialHand) gm.tutorialHand = TutorialHand.Create();
+        if (!EngineObject.FindObjectOfType<ObjectImageSnapshot>(true))
+            new GameObject("ObjectImageSnapshot").AddComponent<ObjectImageSnapshot>();
+        if (!gm.sfxPlayer) gm.sfxPlayer = new GameObject("LevelSfx").AddComponent<SfxPlayer>();
+        _ = MusicController.Ins;
+    }
 }

@@ -48,6 +48,8 @@ public class TutorialHand : Behaviour
     /// <summary>Whether the hand picture shows now.</summary>
     public bool IsHandVisible => gameObject.activeInHierarchy && innerHand && innerHand.activeSelf;
     public bool IsBarVisible => gameObject.activeInHierarchy && progressBar && progressBar.transform.parent.gameObject.activeSelf;
+    /// <summary>True while the hand circles the pattern in the draw step (a tap now brings out the gun).</summary>
+    public bool IsCircling => hasStarTutorial && moveCircle && tutorialStep == TutorialStep.DrawStep && gameObject.activeInHierarchy;
     /// <summary>True while a press (scale, then the bar filling) runs.</summary>
     public bool IsHolding => holdSequence != null && holdSequence.IsActive();
 
