@@ -295,6 +295,7 @@ public class RigidbodyTests
         Assert.True(load.IsSleeping());
         EngineObject.DestroyImmediate(load.gameObject);
 
+        Assert.True(struck.IsSleeping(), "asleep before the strike");
         Rigidbody striker = Body(Box("striker", new Vector3(-3, 0.5f, 0), Vector3.one));
         striker.velocity = new Vector3(6, 0, 0);
         e.Steps(100);
