@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : EngineSystem
     public const float ContactMargin = 0.01f;
     /// <summary>Coulomb friction of every solid contact.</summary>
     public const float Friction = 0.4f;
-    const float SleepSpeed = 0.05f, SleepAngularSpeed = 0.05f, WakeSpeed = 0.5f;
+    const float SleepSpeed = 0.05f, SleepAngularSpeed = 0.05f, WakeSpeed = 0.5f, WakeDepth = 0.02f;
     const int StepsToSleep = 15;
     const int MaxSubSteps = 16, SolverPasses = 3;
 
@@ -409,6 +409,12 @@ public sealed class PhysicsWorld : EngineSystem
                 {
                     if (ra != null) ra.touching = true;
                     if (ro != null) ro.touching = true;
+                    // Resting contacts are solved to zero depth: a deep one means something moved into a sleeper.
+                    if (c.depth > WakeDepth)
+                    {
+                        if (ra != null && ra.sleeping) ra.WakeUp();
+                        if (ro != null && ro.sleeping) ro.WakeUp();
+                    }
                 }
             }
         }

@@ -252,6 +252,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Kinematic_paddle_moved_into_a_sleeping_crate_pushes_it_along()
+    {
+        using Engine e = TestEngine.Start();
+        Floor();
+        Rigidbody crate = Body(Box("crate", new Vector3(0, 0.5f, 0), Vector3.one));
+        Rigidbody paddle = Body(Box("paddle", new Vector3(-2, 0.5f, 0), new Vector3(1, 1, 2)));
+        paddle.isKinematic = true;
+        e.Steps(40);
+        Assert.True(crate.IsSleeping());
+        while (paddle.transform.position.x < 1f)
+        {
+            paddle.transform.position += new Vector3(0.05f, 0, 0);
+            e.Steps(1);
+        }
+        Assert.True(crate.transform.position.x - paddle.transform.position.x >= 0.98f, $"crate at {crate.transform.position.x}");
+        Assert.Equal(0.5f, crate.transform.position.y, 3e-3f);
+    }
+
+    [Fact]
     public void Body_pushes_into_a_wall_and_stops_at_its_face()
     {
         using Engine e = TestEngine.Start();
