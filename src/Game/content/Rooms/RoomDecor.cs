@@ -107,10 +107,10 @@ internal static class RoomDecor
         Furniture.Dresser(k.At(18.4f, 0, -6f, 90f), 7f, Bedroom.Birch, Color.Lerp(Bedroom.Birch, Color.white, 0.25f), Bedroom.Gold);
         DecorKit dresserTop = k.At(18.2f, 6.25f, -6f);
         dresserTop.Mesh(MeshKit.Lathe(MeshKit.VaseProfile(0.7f, 0.28f, 2.0f), 18), Vector3.zero, Bedroom.Lavender, Looks.Glossy);
-        foreach ((float x, float y, float z, Color c) in new[] { (0f, 2.6f, 0f, Bedroom.Rose), (-0.5f, 2.4f, 0.4f, Bedroom.Linen), (0.5f, 2.5f, -0.3f, Color.Hex(0xF2C4C4)) })
+        foreach ((float fx, float fy, float fz, Color c) in new[] { (0f, 2.6f, 0f, Bedroom.Rose), (-0.5f, 2.4f, 0.4f, Bedroom.Linen), (0.5f, 2.5f, -0.3f, Color.Hex(0xF2C4C4)) })
         {
-            dresserTop.Rod(new Vector3(0, 1.8f, 0), new Vector3(x, y, z), 0.05f, Color.Hex(0x6E9A5A), 5);
-            dresserTop.Ball(new Vector3(x, y + 0.2f, z), Vector3.one * 0.75f, c);
+            dresserTop.Rod(new Vector3(0, 1.8f, 0), new Vector3(fx, fy, fz), 0.05f, Color.Hex(0x6E9A5A), 5);
+            dresserTop.Ball(new Vector3(fx, fy + 0.2f, fz), Vector3.one * 0.75f, c);
         }
         Furniture.Pouf(k.At(-1.5f, 0, 2.5f), Bedroom.Rose);
         Furniture.BigPlant(k.At(-17.5f, 0, 11.8f), Bedroom.Linen, 9f, 6);
