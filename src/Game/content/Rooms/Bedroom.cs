@@ -32,7 +32,7 @@ public static class Bedroom
             WallObjectSpec.Pennant(7.4f, 4.8f, Lavender, Birch, Linen, Color.Hex(0xB9A6E8)),
             RoomShape.BackWall, 17f, 20f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 203, "WallLampPattern",
-            WallObjectSpec.WallLamp(Gold, Color.Hex(0xF7E6C8), Color.Hex(0xF2C66B)),
+            WallObjectSpec.WallLamp(6.4f, Gold, Color.Hex(0xF7E6C8), Color.Hex(0xF2C66B)),
             RoomShape.BackWall, 17.5f, 10.2f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 204, "HeartPattern",
             WallObjectSpec.HeartFrame(6.2f, Rose, Linen, ArtKind.Cat, Color.Hex(0xF08A9A)),

@@ -32,7 +32,7 @@ public static class Kitchen
             WallObjectSpec.RoundFrame(5f, Teal, Cream, ArtKind.Botanical, Color.Hex(0x5BB8A8)),
             RoomShape.BackWall, 15f, 20f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 303, "SpiceShelfPattern",
-            WallObjectSpec.Shelf(7.5f, 4.2f, Beech, Tomato, Butter, Color.Hex(0xE9A15B), seed: 7),
+            WallObjectSpec.Shelf(7.5f, 4.2f, ShelfStyle.SpiceJars, Beech, Tomato, Butter, Color.Hex(0xE9A15B), seed: 7),
             RoomShape.BackWall, 17f, 11f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 304, "KitchenClockPattern",
             WallObjectSpec.Clock(5f, Mint, Cream, Tomato, Color.Hex(0x7FD1AE)),

@@ -32,7 +32,7 @@ public static class LivingRoom
             WallObjectSpec.Clock(5.5f, Terracotta, Cream, Color.Hex(0x3B2A20), Color.Hex(0xF29E4C)),
             RoomShape.BackWall, 17.5f, 19.5f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 103, "ShelfPattern",
-            WallObjectSpec.Shelf(7f, 4.6f, Oak, Sage, Terracotta, Color.Hex(0x9BC48A), seed: 3),
+            WallObjectSpec.Shelf(7f, 4.6f, ShelfStyle.BooksAndPlant, Oak, Sage, Terracotta, Color.Hex(0x9BC48A), seed: 3),
             RoomShape.BackWall, 19f, 10.4f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 104, "MirrorPattern",
             WallObjectSpec.Mirror(5.5f, 8f, Mustard, Color.Hex(0xF6D58E), Color.Hex(0x7FC8E8)),
