@@ -236,8 +236,8 @@ public class EndGameView : View
             RectTransform tick = thresholdTicks[i];
             if (!tick) continue;
             float x = Mathf.Clamp01(starGainRatioMatchWithPercent[i] / 100f);
-            tick.anchorMin = new Vector2(x, 1f);
-            tick.anchorMax = new Vector2(x, 1f);
+            tick.anchorMin = new Vector2(x, 0f);
+            tick.anchorMax = new Vector2(x, 0f);
         }
     }
 
@@ -250,7 +250,7 @@ public class EndGameView : View
         Transform rt = root.transform;
         UiKit.Fill("Backdrop", rt, Palette.Backdrop);
 
-        Image body = UiKit.Card("Card", rt, AnchorPreset.MiddleCenter, new Vector2(0f, -10f), new Vector2(940f, 1400f));
+        Image body = UiKit.Card("Card", rt, AnchorPreset.MiddleCenter, new Vector2(0f, -40f), new Vector2(940f, 1540f));
         Transform c = body.transform;
 
         // Ribbon title over the top edge.
@@ -264,14 +264,14 @@ public class EndGameView : View
         title.shadowOffset = new Vector2(0f, -5f);
 
         Text patternName = UiKit.Label("PatternName", c, "", 46, Palette.InkSoft);
-        patternName.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -150f), new Vector2(800f, 60f));
+        patternName.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -112f), new Vector2(800f, 56f));
 
         // Stars: the middle one larger and raised.
         var starImgs = new Image[3];
         var glows = new Image[3];
         float[] xs = { -260f, 0f, 260f };
-        float[] ys = { -310f, -280f, -310f };
-        float[] sizes = { 210f, 260f, 210f };
+        float[] ys = { -320f, -300f, -320f };
+        float[] sizes = { 200f, 240f, 200f };
         for (int i = 0; i < 3; i++)
         {
             RectTransform holder = UiKit.Rect("Star" + (i + 1), c).At(AnchorPreset.TopCenter, new Vector2(xs[i], ys[i]), new Vector2(sizes[i], sizes[i]));
@@ -290,15 +290,16 @@ public class EndGameView : View
         }
 
         Text percent = UiKit.Label("Percent", c, "0%", 96, Palette.Ink);
-        percent.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -500f), new Vector2(500f, 110f));
+        percent.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -495f), new Vector2(500f, 110f));
 
-        Image bar = UiKit.Bar("MatchBar", c, AnchorPreset.TopCenter, new Vector2(0f, -600f), new Vector2(760f, 64f), Palette.Honey, Palette.HoneyLight);
+        Image bar = UiKit.Bar("MatchBar", c, AnchorPreset.TopCenter, new Vector2(0f, -595f), new Vector2(760f, 64f), Palette.Honey, Palette.HoneyLight);
         bar.fillAmount = 0f;
         var ticks = new RectTransform[3];
         for (int i = 0; i < 3; i++)
         {
-            RectTransform tick = UiKit.Rect("Tick" + (i + 1), bar.transform.parent).At(AnchorPreset.TopCenter, new Vector2(0f, 4f), new Vector2(44f, 44f));
-            tick.pivot = new Vector2(0.5f, 0f);
+            // Small stars hanging under the bar where each star lights.
+            RectTransform tick = UiKit.Rect("Tick" + (i + 1), bar.transform.parent).At(AnchorPreset.BottomCenter, new Vector2(0f, -4f), new Vector2(40f, 40f));
+            tick.pivot = new Vector2(0.5f, 1f);
             Image mark = UiKit.Image("Mark", tick, Color.white, Icons.Star);
             mark.rectTransform.Stretch();
             mark.raycastTarget = false;
@@ -306,12 +307,12 @@ public class EndGameView : View
         }
 
         // The two pictures.
-        Image user = Picture(c, "Yours", new Vector2(-210f, -860f));
-        Image perfect = Picture(c, "Target", new Vector2(210f, -860f));
+        Image user = Picture(c, "Yours", new Vector2(-210f, -870f));
+        Image perfect = Picture(c, "Target", new Vector2(210f, -870f));
 
         // Cash earned.
         Image moneyPanel = UiKit.Image("MoneyPanel", c, Palette.Hex(0xFCEBD2), null, 50f);
-        moneyPanel.rectTransform.At(AnchorPreset.BottomCenter, new Vector2(0f, 300f), new Vector2(360f, 100f));
+        moneyPanel.rectTransform.At(AnchorPreset.BottomCenter, new Vector2(0f, 290f), new Vector2(360f, 100f));
         moneyPanel.raycastTarget = false;
         Image coin = UiKit.Image("Coin", moneyPanel.transform, Color.white, Icons.Coin);
         coin.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(60f, 0f), new Vector2(84f, 84f));
@@ -321,8 +322,8 @@ public class EndGameView : View
         Text money = UiKit.Label("Money", moneyPanel.transform, "0", 64, Palette.Ink, TextAnchor.MiddleLeft);
         money.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(245f, 2f), new Vector2(180f, 90f));
 
-        Button restart = UiKit.PushButton("Restart", c, AnchorPreset.BottomCenter, new Vector2(-215f, 130f), new Vector2(390f, 150f), "Retry", Icons.Reset, ButtonStyle.Secondary, 60);
-        Button next = UiKit.PushButton("Next", c, AnchorPreset.BottomCenter, new Vector2(215f, 130f), new Vector2(390f, 150f), "Next", Icons.Next, ButtonStyle.Primary, 60);
+        Button restart = UiKit.PushButton("Restart", c, AnchorPreset.BottomCenter, new Vector2(-215f, 125f), new Vector2(390f, 150f), "Retry", Icons.Reset, ButtonStyle.Secondary, 60);
+        Button next = UiKit.PushButton("Next", c, AnchorPreset.BottomCenter, new Vector2(215f, 125f), new Vector2(390f, 150f), "Next", Icons.Next, ButtonStyle.Primary, 60);
 
         SfxPlayer sfx = root.AddComponent<SfxPlayer>();
         sfx.soundName = "PlaceStar";

@@ -42,7 +42,7 @@ public class ErasingView : View
         Transform rt = root.transform;
         UiKit.Fill("Backdrop", rt, Palette.Backdrop);
         Image body = UiKit.Card("Card", rt, AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(760f, 380f));
-        Text title = UiKit.Label("Title", body.transform, "Clearing the wall…", 56, Palette.Ink);
+        Text title = UiKit.Label("Title", body.transform, "Clearing the wall...", 56, Palette.Ink);
         title.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -80f), new Vector2(700f, 80f));
         Image bar = UiKit.Bar("Progress", body.transform, AnchorPreset.MiddleCenter, new Vector2(0f, -10f), new Vector2(600f, 60f), Palette.Secondary, Palette.SecondaryLight);
         bar.fillAmount = 0f;

@@ -110,14 +110,12 @@ public class InGameView : View
         Image drop = UiKit.Image("Drop", badge.transform, Color.white, Icons.Putty);
         drop.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(0f, 2f), new Vector2(64f, 64f));
         drop.raycastTarget = false;
-        Image bar = UiKit.Bar("InkBar", meter.transform, AnchorPreset.MiddleLeft, new Vector2(295f, 0f), new Vector2(290f, 46f), Palette.Primary, Palette.PrimaryLight);
+        Image bar = UiKit.Bar("InkBar", meter.transform, AnchorPreset.MiddleLeft, new Vector2(280f, 0f), new Vector2(250f, 46f), Palette.Primary, Palette.PrimaryLight);
         Text pct = UiKit.Label("InkPercent", meter.transform, "100%", 50, Palette.Ink);
-        pct.rectTransform.At(AnchorPreset.MiddleRight, new Vector2(-75f, 2f), new Vector2(130f, 70f));
+        pct.rectTransform.At(AnchorPreset.MiddleRight, new Vector2(-78f, 2f), new Vector2(130f, 70f));
 
-        Image hintPill = UiKit.Image("Hint", rt, Palette.Hex(0xFFF7EC, 0.88f), null, 40f);
-        hintPill.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -265f), new Vector2(700f, 80f));
-        hintPill.raycastTarget = false;
-        Text hintText = UiKit.Label("Text", hintPill.transform, "Hold and trace the outline", 40, Palette.InkSoft, TextAnchor.MiddleCenter, false);
+        Image hintPill = UiKit.Pill("Hint", rt, AnchorPreset.TopCenter, new Vector2(0f, -270f), new Vector2(700f, 84f));
+        Text hintText = UiKit.Label("Text", hintPill.transform, "Hold and trace the outline", 42, Palette.InkSoft, TextAnchor.MiddleCenter, false);
         hintText.rectTransform.Stretch();
 
         // The guide picture shown to first-time players.
@@ -139,7 +137,7 @@ public class InGameView : View
         v.inkProgressText = pct;
         v.btnDone = done;
         v.perfectImg = perfect;
-        v.hint = hintPill.gameObject;
+        v.hint = hintPill.transform.parent.gameObject;
         v.meterPanel = meter.transform.parent.gameObject;
         v.guidePanel = guide.transform.parent.gameObject;
         v.doneHolder = done.transform.parent.gameObject;

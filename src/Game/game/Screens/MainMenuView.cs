@@ -15,7 +15,7 @@ public class MainMenuView : View, IObserver
     public Text txtCash;
 
     Room shownRoom;
-    bool subscribed;
+    bool roomShown, subscribed;
 
     protected override void OnCreated()
     {
@@ -27,7 +27,7 @@ public class MainMenuView : View, IObserver
         ViewManager vm = ViewManager.Ins;
         if (vm && vm.background) vm.background.Hide(false);
         MusicController.Ins?.PlayMenuMusic();
-        shownRoom = null;
+        roomShown = false;
         RefreshRoom();
         if (card) UiKit.PopIn(card, 0.9f, 0.3f);
     }
@@ -38,14 +38,16 @@ public class MainMenuView : View, IObserver
     protected override void OnEnable()
     {
         if (subscribed) return;
-        UserCurrency.Ins.Subcribe(this, new[] { "Cash", "Star" });
+        UserCurrency currencies = UserCurrency.Ins;
+        if (currencies == null) return;
+        currencies.Subcribe(this, new[] { "Cash", "Star" });
         subscribed = true;
     }
 
     protected override void OnDisable()
     {
         if (!subscribed) return;
-        UserCurrency.Ins.Unsubcribe(this);
+        UserCurrency.Ins?.Unsubcribe(this);
         subscribed = false;
     }
 
@@ -54,6 +56,7 @@ public class MainMenuView : View, IObserver
     void RefreshCurrencies()
     {
         UserCurrency c = UserCurrency.Ins;
+        if (c == null) return;
         if (txtStars) txtStars.text = NumberText(c.Star?.Value ?? 0);
         if (txtCash) txtCash.text = NumberText(c.Cash?.Value ?? 0);
     }
@@ -67,9 +70,17 @@ public class MainMenuView : View, IObserver
     {
         GameManager gm = GameManager.Instance;
         Room room = gm ? (gm.IncomingRoom ? gm.IncomingRoom : gm.CurrentLevelRooms) : null;
-        if (room == shownRoom) return;
+        if (roomShown && room == shownRoom) return;
+        roomShown = true;
         shownRoom = room;
-        if (txtRoomName) txtRoomName.text = room ? (room.Config?.name ?? room.name) : "";
+        string title = room ? (room.Config?.name ?? room.name) : "";
+        if (txtRoomName)
+        {
+            txtRoomName.text = title;
+            // The pill (its holder with the shadow) only shows with a name in it.
+            Transform pill = txtRoomName.transform.parent ? txtRoomName.transform.parent.parent : null;
+            if (pill && pill != transform) pill.gameObject.SetActive(!string.IsNullOrEmpty(title));
+        }
         if (btnNextRoom)
         {
             bool hasNext = room && room.NextRoom != null;
@@ -94,13 +105,10 @@ public class MainMenuView : View, IObserver
         Text cash = Counter(rt, "Cash", Icons.Coin, new Vector2(-160f, -270f), right: true);
 
         RectTransform bottom = UiKit.Rect("Bottom", rt).At(AnchorPreset.BottomCenter, new Vector2(0f, 250f), new Vector2(1080f, 400f));
-        Image hint = UiKit.Image("Hint", bottom, Palette.Hex(0xFFF7EC, 0.9f), null, 44f);
-        hint.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(760f, 88f));
-        hint.raycastTarget = false;
-        Image tap = UiKit.Image("Tap", hint.transform, Palette.Primary, Icons.Hand);
-        tap.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(60f, 4f), new Vector2(72f, 72f));
+        Image hint = UiKit.Pill("Hint", bottom, AnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(760f, 96f));
+        Image tap = UiKit.Image("Tap", hint.transform, Color.white, Icons.Hand);
+        tap.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(64f, 4f), new Vector2(84f, 84f));
         tap.raycastTarget = false;
-        tap.color = Color.white;
         Text hintText = UiKit.Label("Text", hint.transform, "Tap an outline on the wall", 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
         hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
 

@@ -241,8 +241,8 @@ public class TutorialHand : Behaviour
             tr.time = 0.9f;
             tr.startWidth = 0.28f;
             tr.endWidth = 0.04f;
-            tr.startColor = new Color(1f, 0.93f, 0.7f, 0.95f);
-            tr.endColor = new Color(1f, 0.72f, 0.35f, 0f);
+            tr.startColor = new Color(0.97f, 0.5f, 0.33f, 0.95f);
+            tr.endColor = new Color(0.98f, 0.62f, 0.38f, 0f);
             tr.minVertexDistance = 0.04f;
             tr.sharedMaterial = Material.Transparent(Color.white);
             trailRenderer = tr;

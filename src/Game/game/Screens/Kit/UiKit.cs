@@ -53,7 +53,7 @@ public static class UiKit
     /// <summary>Anchors at a preset and puts the rectangle's centre at <paramref name="center"/> from it.</summary>
     public static RectTransform At(this RectTransform rt, AnchorPreset anchor, Vector2 center, Vector2 size)
     {
-        rt.At(anchor, center, size);
+        rt.Place(anchor, center, size);
         rt.pivot = new Vector2(0.5f, 0.5f);
         return rt;
     }
@@ -111,6 +111,17 @@ public static class UiKit
         edge.raycastTarget = false;
         Image body = Image("Body", holder, color ?? Palette.Card, null, radius);
         body.rectTransform.Stretch();
+        return body;
+    }
+
+    /// <summary>A soft cream pill with a light shadow, for short hints over the room; returns its body.</summary>
+    public static Image Pill(string name, Transform parent, AnchorPreset anchor, Vector2 center, Vector2 size)
+    {
+        RectTransform holder = Rect(name, parent).At(anchor, center, size);
+        Shadow(holder, size, size.y / 2f, 22f, new Vector2(0f, -8f), 0.6f);
+        Image body = Image("Body", holder, Palette.Hex(0xFFF7EC, 0.96f), null, size.y / 2f);
+        body.rectTransform.Stretch();
+        body.raycastTarget = false;
         return body;
     }
 
