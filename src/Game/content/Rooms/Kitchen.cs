@@ -18,9 +18,9 @@ public static class Kitchen
             name = "Kitchen",
             size = shape.Size,
             walls = { shape.Back, shape.Side },
-            cameraPosition = new Vector3(16, 34, -40),
-            cameraLookAt = new Vector3(-6, 11, 8),
-            cameraFieldOfView = 56f,
+            cameraPosition = new Vector3(11, 28, -30),
+            cameraLookAt = new Vector3(-6.5f, 10.5f, 8),
+            cameraFieldOfView = 58f,
             wallColor = Wall,
             accentColor = Tomato,
             backgroundColor = Color.Hex(0xF5E2AE),
@@ -36,7 +36,7 @@ public static class Kitchen
             RoomShape.BackWall, 17f, 11f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 304, "KitchenClockPattern",
             WallObjectSpec.Clock(5f, Mint, Cream, Tomato, Color.Hex(0x7FD1AE)),
-            RoomShape.SideWall, 8f, 16f, SideWall));
+            RoomShape.SideWall, 6.5f, 16f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildKitchen(parent, shape);
         return design;
     }

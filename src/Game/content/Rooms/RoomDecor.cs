@@ -53,11 +53,7 @@ internal static class RoomDecor
         var k = new DecorKit(batch);
         RoomShell.Build(k, shape, LivingStyle);
         RoomShell.BackWindow(k, shape, LivingStyle, 10.5f, 13f, 9f, 12f);
-        // A soft roman blind at the top of the window.
-        DecorKit blind = k.At(10.5f, 0, shape.depth / 2);
-        for (int i = 0; i < 3; i++)
-            blind.Mesh(MeshKit.Cushion(new Vector3(9.6f, 0.9f, 0.5f), 0.5f, 0.2f), new Vector3(0, 18.4f - i * 0.75f, -0.7f), Quaternion.identity, Vector3.one,
-                Color.Lerp(LivingRoom.Sage, Color.white, 0.35f), Looks.Fabric);
+        RoomShell.Blind(k.At(10.5f, 0, shape.depth / 2), 9f, 19f, Color.Lerp(LivingRoom.Sage, Color.white, 0.35f));
 
         Furniture.Rug(k.At(-8.5f, 0, 5.5f), 19f, 11f, oval: false);
         Furniture.Sofa(k.At(-11f, 0, 11.9f), 13f, LivingRoom.Sage, Color.Lerp(LivingRoom.Sage, Color.white, 0.12f), LivingRoom.Mustard, LivingRoom.Cream);
@@ -68,7 +64,7 @@ internal static class RoomDecor
         Furniture.FloorLamp(k.At(-18.2f, 0, 12.8f), Color.Hex(0xFBF1DD));
         Furniture.SnakePlant(k.At(4.2f, 0, 12.6f), LivingRoom.Terracotta, 6.5f, 4);
         Furniture.BigPlant(k.At(17.5f, 0, 11.5f), LivingRoom.Cream, 9f, 2);
-        Furniture.Bookcase(k.At(-18.6f, 0, -7f, -90f), 8f, 13f, LivingRoom.Walnut, Color.Lerp(LivingRoom.SideWall, Color.black, 0.1f), 5);
+        Furniture.Bookcase(k.At(-18.7f, 0, -6f, -90f), 6f, 7f, LivingRoom.Walnut, Color.Lerp(LivingRoom.SideWall, Color.black, 0.1f), 5);
         Furniture.BigPlant(k.At(-17.6f, 0, 0.5f), LivingRoom.Terracotta, 7f, 9);
         Finish(batch, root, shape, "LivingRoom");
     }
@@ -92,13 +88,13 @@ internal static class RoomDecor
         Looks.Declare(batch, TexturesFor("bedroom", BedroomStyle));
         var k = new DecorKit(batch);
         RoomShell.Build(k, shape, BedroomStyle);
-        RoomShell.BackWindow(k, shape, BedroomStyle, -11f, 13f, 8f, 11f);
-        Furniture.Curtains(k.At(-11f, 0, shape.depth / 2), 8f, 18.5f, 0.4f, Color.Hex(0xF2C4C4), Bedroom.Gold);
+        RoomShell.BackWindow(k, shape, BedroomStyle, -5.5f, 13.5f, 7f, 11f);
+        RoomShell.Blind(k.At(-5.5f, 0, shape.depth / 2), 7f, 19f, Color.Hex(0xF2C4C4));
 
         Furniture.Rug(k.At(8f, 0, 1f), 13f, 13f, oval: true);
         Furniture.Bed(k.At(11.5f, 0, 8.4f), 9f, 13f, Bedroom.Birch, Bedroom.Lavender, Bedroom.Linen, Color.Hex(0xF7E1E4), Bedroom.Rose, Bedroom.Rose);
-        Furniture.Nightstand(k.At(2.5f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
-        DecorKit top = k.At(2.5f, 4.2f, 13.2f);
+        Furniture.Nightstand(k.At(3.5f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
+        DecorKit top = k.At(3.5f, 4.2f, 13.2f);
         top.Box(new Vector3(-0.6f, 0.15f, 0.1f), new Vector3(1.6f, 0.3f, 1.2f), Quaternion.AngleAxis(10f, Vector3.up), Bedroom.Plum);
         top.Box(new Vector3(-0.6f, 0.4f, 0.1f), new Vector3(1.4f, 0.22f, 1.1f), Quaternion.AngleAxis(-6f, Vector3.up), Bedroom.Linen);
         Furniture.Succulent(top.At(0.9f, 0, 0.2f), Bedroom.Rose, 0.55f);
@@ -113,8 +109,8 @@ internal static class RoomDecor
             dresserTop.Ball(new Vector3(fx, fy + 0.2f, fz), Vector3.one * 0.75f, c);
         }
         Furniture.Pouf(k.At(-1.5f, 0, 2.5f), Bedroom.Rose);
-        Furniture.BigPlant(k.At(-17.5f, 0, 11.8f), Bedroom.Linen, 9f, 6);
-        Furniture.SnakePlant(k.At(-4.5f, 0, 12.8f), Bedroom.Lavender, 6f, 8);
+        Furniture.BigPlant(k.At(-11.5f, 0, 12f), Bedroom.Linen, 9f, 6);
+        Furniture.SnakePlant(k.At(0.2f, 0, 13f), Bedroom.Lavender, 5f, 8);
         // Fairy lights along the top of both walls.
         float hy = shape.height - 1.4f, z = shape.depth / 2 - 0.2f, xs = shape.width / 2 - 0.2f;
         var anchors = new[] { new Vector3(-12f, hy, z), new Vector3(-3f, hy, z), new Vector3(6f, hy, z), new Vector3(xs, hy, z), new Vector3(xs, hy, 6f), new Vector3(xs, hy, -3f) };
@@ -138,34 +134,45 @@ internal static class RoomDecor
     {
         Transform root = Root(parent, "KitchenDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("kitchen", KitchenStyle, t => { t.tiles = RoomTextures.Tiles(Color.Hex(0xFBF8F0), Color.Hex(0xD9D2C2), 12, 2); return t; }));
+        Looks.Declare(batch, TexturesFor("kitchen", KitchenStyle, t => { t.tiles = RoomTextures.Tiles(Color.Hex(0xFBF8F0), Color.Hex(0xD9D2C2), 16, 2); return t; }));
         var k = new DecorKit(batch);
         RoomShell.Build(k, shape, KitchenStyle);
-        float z = shape.depth / 2;
-        // Counter run along the back wall, right of the spice shelf, with a sink under the window and a cooker.
-        const float counterX0 = 3.5f, counterX1 = 20f, topY = 6.2f;
-        Furniture.Counter(k.At((counterX0 + 15.6f) / 2, 0, z - 1.8f), 15.6f - counterX0, Kitchen.Butter, Kitchen.Beech, Color.Hex(0xC9CED6), 4);
-        Furniture.Stove(k.At(17.8f, 0, z - 1.8f), Color.Hex(0xF7F3EA), Kitchen.Teal, Kitchen.Tomato);
-        k.Mesh(MeshBuilder.Quad(counterX1 - counterX0, 2.4f), new Vector3((counterX0 + counterX1) / 2, topY + 1.6f, z - 0.02f), Color.white, Looks.Tiles);
-        RoomShell.BackWindow(k, shape, KitchenStyle, 10f, 14.5f, 8f, 8.5f, sunPatch: true);
-        Furniture.Sink(k.At(10f, 0, z - 1.8f), topY, Color.Hex(0xD3D8DE));
+        float z = shape.depth / 2, wx = -shape.width / 2;
+        const float depth = 3.6f, topY = 6.2f;
+        // An L of cabinets in the corner: along the back wall under the poster, shelf and window, and along the side wall under the clock.
+        const float backX0 = -20f, backX1 = 13f, sideZ0 = -1f;
+        Furniture.Counter(k.At((backX0 + depth + backX1) / 2, 0, z - depth / 2), backX1 - backX0 - depth, Kitchen.Butter, Kitchen.Beech, Color.Hex(0xC9CED6), 7);
+        Furniture.Counter(k.At(wx + depth / 2, 0, (sideZ0 + z) / 2, -90f), z - sideZ0, Kitchen.Butter, Kitchen.Beech, Color.Hex(0xC9CED6), 4);
+        k.Mesh(MeshBuilder.Quad(backX1 - backX0, 2.3f), new Vector3((backX0 + backX1) / 2, topY + 1.55f, z - 0.02f), Color.white, Looks.Tiles);
+        k.Mesh(MeshBuilder.Quad(z - sideZ0, 2.3f), new Vector3(wx + 0.02f, topY + 1.55f, (sideZ0 + z) / 2), Quaternion.AngleAxis(-90f, Vector3.up), Vector3.one, Color.white, Looks.Tiles);
+        Furniture.Stove(k.At(-13.5f, 0, z - depth / 2 - 0.05f), Color.Hex(0xF7F3EA), Kitchen.Teal, Kitchen.Tomato);
+        RoomShell.BackWindow(k, shape, KitchenStyle, 8f, 14f, 8f, 8f, sunPatch: true);
+        RoomShell.Blind(k.At(8f, 0, z), 8f, 18.6f, Color.Lerp(Kitchen.Mint, Color.white, 0.3f));
+        Furniture.Sink(k.At(8f, 0, z - depth / 2), topY, Color.Hex(0xD3D8DE));
         // Herbs on the sill.
-        for (int i = 0; i < 3; i++) Furniture.Succulent(k.At(7.8f + i * 2.2f, 10.45f, z - 0.8f), i == 1 ? Kitchen.Tomato : Kitchen.Cream, 0.55f);
-        // Things on the worktop.
-        DecorKit top = k.At(0, topY + 0.4f, z - 1.8f);
-        top.RoundBox(new Vector3(5.2f, 0.1f, 0.3f), new Vector3(2.6f, 0.2f, 1.8f), 0.1f, Kitchen.Beech);
-        top.Mesh(MeshKit.Lathe(MeshKit.PotProfile(0.55f, 0.6f, 1.6f, 0.08f), 16), new Vector3(13.6f, 0, 0.6f), Kitchen.Teal, Looks.Glossy);
-        for (int i = 0; i < 3; i++) top.Rod(new Vector3(13.6f, 1.2f, 0.6f), new Vector3(13.3f + i * 0.3f, 2.6f, 0.4f + i * 0.15f), 0.08f, Color.Hex(0x8C6A4A), 6);
+        for (int i = 0; i < 3; i++) Furniture.Succulent(k.At(5.8f + i * 2.2f, 10.45f, z - 0.8f), i == 1 ? Kitchen.Tomato : Kitchen.Cream, 0.55f);
+        // Things on the worktops.
+        DecorKit top = k.At(0, topY + 0.4f, z - depth / 2);
+        top.RoundBox(new Vector3(-3.5f, 0.1f, 0.3f), new Vector3(2.8f, 0.2f, 1.9f), 0.1f, Kitchen.Beech);
+        top.Ball(new Vector3(-3.9f, 0.45f, 0.2f), new Vector3(0.8f, 0.55f, 0.8f), Color.Hex(0xE0503C), Looks.Glossy);
+        top.Ball(new Vector3(-3.0f, 0.42f, 0.5f), new Vector3(0.7f, 0.5f, 0.7f), Color.Hex(0xF2B33D), Looks.Glossy);
+        top.Mesh(MeshKit.Lathe(MeshKit.PotProfile(0.55f, 0.6f, 1.6f, 0.08f), 16), new Vector3(1.4f, 0, 0.6f), Kitchen.Teal, Looks.Glossy);
+        for (int i = 0; i < 3; i++) top.Rod(new Vector3(1.4f, 1.2f, 0.6f), new Vector3(1.1f + i * 0.3f, 2.6f, 0.4f + i * 0.15f), 0.08f, Color.Hex(0x8C6A4A), 6);
+        DecorKit side = k.At(wx + depth / 2, topY + 0.4f, 0);
+        side.Mesh(MeshKit.Lathe(MeshKit.VaseProfile(0.8f, 0.35f, 1.5f), 18), new Vector3(0, 0, 3.5f), Color.Hex(0xF7F3EA), Looks.Glossy);
+        side.Cylinder(new Vector3(0.2f, 0.45f, 9.5f), 0.75f, 0.9f, Kitchen.Tomato, 18, Looks.Glossy);
+        side.Cylinder(new Vector3(0.2f, 0.95f, 9.5f), 0.5f, 0.15f, Color.Lerp(Kitchen.Tomato, Color.black, 0.2f), 18, Looks.Glossy);
+        // The tall fridge stands at the front of the side wall, clear of the views along the walls.
+        Furniture.Fridge(k.At(wx + 2.1f, 0, -4.6f, -90f), Color.Hex(0xF7F3EA), Color.Hex(0xC9CED6));
 
-        Furniture.Rug(k.At(-7.5f, 0, 3f), 13f, 10f, oval: true);
-        Furniture.DiningTable(k.At(-7.5f, 0, 3f), Kitchen.Beech);
-        Furniture.Chair(k.At(-12f, 0, 2.5f, -80f), Kitchen.Beech, Kitchen.Tomato);
-        Furniture.Chair(k.At(-3f, 0, 3.5f, 100f), Kitchen.Beech, Kitchen.Tomato);
-        Furniture.Chair(k.At(-7.5f, 0, -1.5f, 0f), Kitchen.Beech, Kitchen.Tomato);
-        Furniture.FruitBowl(k.At(-7.5f, 4.2f, 3f), Color.Hex(0xFBF4E4));
-        Furniture.Fridge(k.At(-17.6f, 0, -8f, -90f), Color.Hex(0xF7F3EA), Color.Hex(0xC9CED6));
-        Furniture.BigPlant(k.At(-17.8f, 0, 12.8f), Kitchen.Tomato, 8f, 12);
-        Furniture.SnakePlant(k.At(1.8f, 0, 13.2f), Kitchen.Cream, 5.5f, 3);
+        Furniture.Rug(k.At(-3f, 0, -1.5f), 12f, 9f, oval: true);
+        Furniture.DiningTable(k.At(-3f, 0, -1.5f), Kitchen.Beech);
+        Furniture.Chair(k.At(-7.5f, 0, -2f, -80f), Kitchen.Beech, Kitchen.Tomato);
+        Furniture.Chair(k.At(1.5f, 0, -1f, 100f), Kitchen.Beech, Kitchen.Tomato);
+        Furniture.Chair(k.At(-3f, 0, 3f, 180f), Kitchen.Beech, Kitchen.Tomato);
+        Furniture.FruitBowl(k.At(-3f, 4.2f, -1.5f), Color.Hex(0xFBF4E4));
+        Furniture.BigPlant(k.At(16.5f, 0, 12f), Kitchen.Tomato, 8f, 12);
+        Furniture.SnakePlant(k.At(11.5f, 0, 7f), Kitchen.Cream, 5.5f, 3);
         Finish(batch, root, shape, "Kitchen");
     }
 }

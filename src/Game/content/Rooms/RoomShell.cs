@@ -24,7 +24,7 @@ internal static class RoomShell
 
     public static RoomTextures Textures(ShellStyle s) => new()
     {
-        floor = RoomTextures.Floor(s.floorWood, 14, s.seed),
+        floor = RoomTextures.Floor(s.floorWood, 22, s.seed),
         backWall = RoomTextures.Wall(s.backWall, s.paper, s.paperPattern, "BackWallPaper"),
         sideWall = RoomTextures.Wall(s.sideWall, s.paper, Color.Lerp(s.paperPattern, s.sideWall, 0.3f), "SideWallPaper"),
         rug = RoomTextures.Rug(s.rugField, s.rugBorder, s.rugMotif, s.rugPattern),
@@ -99,6 +99,15 @@ internal static class RoomShell
             new Vector2(x0, -0.6f), new Vector2(x1, -0.6f), new Vector2(x1 - 2.5f, -9f), new Vector2(x0 - 2.5f, -9f),
         });
         wk.Mesh(patch, new Vector3(0, 0.03f, 0), new Color(1f, 0.93f, 0.7f, 0.22f), Looks.Sunbeam);
+    }
+
+    /// <summary>A soft roman blind gathered at the top of a window (in the window's frame: x along the wall, z toward the room negative).</summary>
+    public static void Blind(DecorKit k, float width, float top, Color cloth)
+    {
+        for (int i = 0; i < 3; i++)
+            k.Mesh(MeshKit.Cushion(new Vector3(width + 0.6f, 0.9f, 0.5f), 0.5f, 0.2f), new Vector3(0, top - 0.6f - i * 0.75f, -0.7f), Quaternion.identity, Vector3.one,
+                i == 2 ? Color.Lerp(cloth, Color.black, 0.05f) : cloth, Looks.Fabric);
+        k.Box(new Vector3(0, top + 0.1f, -0.5f), new Vector3(width + 0.9f, 0.35f, 0.6f), Color.Lerp(cloth, Color.white, 0.4f));
     }
 
     /// <summary>A flat upward-facing polygon on the floor (x, z given as the points' x, y).</summary>

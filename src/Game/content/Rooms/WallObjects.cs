@@ -101,7 +101,7 @@ internal static class WallObjects
         var p = new Painter(w, h, Color.white);
         p.VerticalGradient(Color.Hex(0xA9CFE6), Color.Hex(0xDDF0FA));
         // A soft reflection of the warm room low down, and bright diagonal sheens.
-        p.Glow(p.U(0.3f, 0.12f), p.H(0.5f), new Color(0.96f, 0.86f, 0.72f, 0.45f));
+        p.Glow(p.U(0.3f, 0.1f), p.H(0.35f), new Color(0.98f, 0.9f, 0.8f, 0.25f));
         Color sheen = new(1f, 1f, 1f, 0.55f);
         p.Polygon(new[] { p.U(0.05f, 0.55f), p.U(0.3f, 0.95f), p.U(0.42f, 0.95f), p.U(0.17f, 0.55f) }, sheen);
         p.Polygon(new[] { p.U(0.22f, 0.5f), p.U(0.5f, 0.95f), p.U(0.55f, 0.95f), p.U(0.27f, 0.5f) }, new Color(1, 1, 1, 0.4f));
