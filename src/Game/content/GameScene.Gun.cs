@@ -31,8 +31,9 @@ public static partial class GameScene
             new Vector2(0f, 0f), new Vector2(0.07f, 0f), new Vector2(0.09f, 0.06f), new Vector2(0.2f, 0.7f),
             new Vector2(0.3f, 0.95f), new Vector2(0.34f, 1.05f), new Vector2(0f, 1.05f),
         }, 20, "Nozzle"), cart, Vector3.zero);
-        // Cartridge tube inside an open cradle.
-        GunPart(rt, "Cartridge", LatheMesh.Build(LatheMesh.Capsule(0.4f, 2.5f, 5), 22, "Cartridge"), cart, new Vector3(0f, 0.95f, 0f));
+        // Cartridge tube inside an open cradle, in the colour of the putty it holds.
+        GameObject cartridge = Part(rt, "Cartridge", LatheMesh.Build(LatheMesh.Capsule(0.4f, 2.5f, 5), 22, "Cartridge"), cart,
+            new Vector3(0f, 0.95f, 0f), Quaternion.identity, Vector3.one);
         GunPart(rt, "CradleFront", LatheMesh.Build(new[]
         {
             new Vector2(0f, 0f), new Vector2(0.46f, 0f), new Vector2(0.5f, 0.05f), new Vector2(0.5f, 0.3f), new Vector2(0.46f, 0.35f), new Vector2(0f, 0.35f),
@@ -42,11 +43,11 @@ public static partial class GameScene
             new Vector2(0f, 0f), new Vector2(0.48f, 0f), new Vector2(0.53f, 0.06f), new Vector2(0.53f, 0.42f), new Vector2(0.48f, 0.48f), new Vector2(0f, 0.48f),
         }, 22, "Ring"), body, new Vector3(0f, 3.05f, 0f));
         Part(rt, "Spine", MeshBuilder.RoundedBox(new Vector3(0.22f, 2.2f, 0.18f), 0.07f), body, new Vector3(0f, 2.2f, 0.46f), Quaternion.identity, Vector3.one);
-        // Handle and trigger hang from the back of the cradle.
-        Part(rt, "Handle", MeshBuilder.RoundedBox(new Vector3(0.34f, 0.5f, 1.45f), 0.16f), dark, new Vector3(0f, 3.25f, 1.05f),
-            Quaternion.AngleAxis(-14f, Vector3.right), Vector3.one);
-        Part(rt, "Trigger", MeshBuilder.RoundedBox(new Vector3(0.22f, 0.32f, 1.05f), 0.1f), trim, new Vector3(0f, 2.8f, 0.95f),
-            Quaternion.AngleAxis(-22f, Vector3.right), Vector3.one);
+        // Handle and trigger hang from the back of the cradle, straight down in the world while the gun is in play
+        // (gun space +Z tilted 30 degrees toward +Y is the world's down).
+        Quaternion hang = Quaternion.AngleAxis(-30f, Vector3.right);
+        Part(rt, "Handle", MeshBuilder.RoundedBox(new Vector3(0.52f, 0.6f, 1.45f), 0.24f), dark, new Vector3(0f, 3.55f, 1.08f), hang, Vector3.one);
+        Part(rt, "Trigger", MeshBuilder.RoundedBox(new Vector3(0.2f, 0.3f, 1.0f), 0.1f), trim, new Vector3(0f, 2.95f, 0.98f), hang, Vector3.one);
 
         // The plunger: the part that moves while squeezing (rod and thumb ring out of the back).
         var plunger = new GameObject("Plunger");
@@ -67,10 +68,15 @@ public static partial class GameScene
         gun.innerGun = plunger.transform;
         gun.inPos = inPos.transform;
         gun.outPos = outPos.transform;
-        gun.brush = new Brush(Color.white, 0.62f, 0.5f) { noise = 0.18f };
+        // A soft smear a little wider than the raised bead, so the putty seems pressed into the wall at its edges.
+        gun.brush = new Brush(Color.white, 0.78f, 0.35f) { noise = 0.22f, opacity = 0.85f };
         gun.sphearDot = BuildGlueDotTemplate();
         gun.targetSurfaceSprite = BuildAimMarker();
         gun.inkProgress = ChargeIndicator.Build(rt, GunTrim);
+
+        PuttyGunLook look = root.AddComponent<PuttyGunLook>();
+        look.gun = gun;
+        look.tinted = new Renderer[] { cartridge.GetComponent<MeshRenderer>() };
 
         var audio = root.AddComponent<AudioSource>();
         audio.loop = true;
@@ -103,10 +109,8 @@ public static partial class GameScene
         var go = new GameObject("GlueDot", typeof(MeshFilter), typeof(MeshRenderer));
         go.GetComponent<MeshFilter>().mesh = MeshBuilder.Sphere(1f, 18, 12);
         MeshRenderer mr = go.GetComponent<MeshRenderer>();
-        mr.sharedMaterial = new Material("Glue")
-        {
-            color = new Color(0.97f, 0.98f, 1f, 0.78f), transparent = true, glossiness = 0.9f, specular = 0.85f,
-        };
+        // Pearly glue: bright and glossy, so each dot shows on any putty colour.
+        mr.sharedMaterial = new Material("Glue") { color = new Color(1f, 0.99f, 0.95f), glossiness = 0.92f, specular = 0.9f };
         mr.castShadows = false;
         var trigger = go.AddComponent<SphereCollider>();
         trigger.radius = 1f;

@@ -23,6 +23,10 @@ public static partial class GameScene
         room.cameraLookAt = hasCamera ? design.cameraLookAt : DefaultRoomLookAt;
         room.cameraFieldOfView = design.cameraFieldOfView > 1f ? design.cameraFieldOfView : 56f;
         if (design.backgroundColor.a > 0f) room.backgroundColor = design.backgroundColor;
+        room.lightRotation = design.lightRotation;
+        room.lightColor = design.lightColor;
+        room.ambientSky = design.ambientSky;
+        room.ambientGround = design.ambientGround;
 
         try { design.buildDecor?.Invoke(root.transform); }
         catch (Exception ex)
@@ -54,6 +58,20 @@ public static partial class GameScene
         return MathF.Max(10f, MathF.Max(byWidth, byHeight));
     }
 
+    /// <summary>Share of the perfect picture's height the object's outline fills at most, and the picture's size.</summary>
+    const float PictureFill = 0.74f, PictureWidth = 512f, PictureHeight = 384f;
+
+    /// <summary>
+    /// The local scale of a pattern whose result snapshot shows the same stretch of wall as its perfect picture: the
+    /// snapshot's half-height is the picture's pixel height ÷ 100 × (scale × 4).
+    /// </summary>
+    public static float PatternScale(Rect outline)
+    {
+        float ppu = MathF.Min(PictureWidth * PictureFill / MathF.Max(0.1f, outline.width), PictureHeight * PictureFill / MathF.Max(0.1f, outline.height));
+        float halfHeight = PictureHeight / ppu * 0.5f;
+        return halfHeight / (PictureHeight / 100f * 4f);
+    }
+
     static Pattern BuildPattern(PatternSite site, Transform roomRoot, PatternConfig config)
     {
         Vector2[] outline = site.outline;
@@ -68,10 +86,15 @@ public static partial class GameScene
 
         var patternGo = new GameObject("Pattern") { layer = GameLayers.Pattern };
         patternGo.transform.SetParent(siteGo.transform, false);
+        // The pattern's scale frames the result snapshot like the perfect picture (the snapshot's view grows with it);
+        // everything under it is drawn in world units through `k`, so the pattern itself keeps its real size.
+        float scale = PatternScale(box);
+        float k = 1f / scale;
+        patternGo.transform.localScale = Vector3.one * scale;
         var tap = patternGo.AddComponent<BoxCollider>();
         Vector3 centre = PatternSite.FaceToPatternLocal(box.center);
-        tap.center = new Vector3(centre.x, centre.y, 0.1f);
-        tap.size = new Vector3(box.width + 0.8f, box.height + 0.8f, 0.3f);
+        tap.center = new Vector3(centre.x, centre.y, 0.1f) * k;
+        tap.size = new Vector3(box.width + 0.8f, box.height + 0.8f, 0.3f) * k;
 
         // What the player traces: a dashed outline and the marked spots, drawn just off the wall.
         Vector2[][] paths = MarkedSpots.Paths(outline);
@@ -80,18 +103,20 @@ public static partial class GameScene
         var guide = new GameObject("Guide");
         guide.transform.SetParent(patternGo.transform, false);
         guide.transform.localRotation = faceLocal;
+        guide.transform.localScale = Vector3.one * k;
         Color lineColor = Color.Lerp(ink, new Color(0.25f, 0.2f, 0.18f), 0.35f).WithAlpha(0.85f);
+        Color halo = Color.Lerp(ink, Color.white, 0.8f).WithAlpha(0.9f);
         MeshPart(guide.transform, "Outline", OutlineMesh.Dashed(outline, 0.1f, 0.34f, 0.2f, -0.012f),
-            new Material("Outline") { color = lineColor, lit = false, transparent = true, doubleSided = true, specular = 0f });
+            new Material("Outline") { color = lineColor, lit = true, transparent = true, doubleSided = true, specular = 0f });
         MeshPart(guide.transform, "SpotHalos", OutlineMesh.Discs(spotCentres, 0.3f, 18, -0.014f),
-            new Material("SpotHalo") { color = Color.white.WithAlpha(0.55f), lit = false, transparent = true, doubleSided = true, specular = 0f });
+            new Material("SpotHalo") { color = halo, lit = true, transparent = true, doubleSided = true, specular = 0f });
         MeshPart(guide.transform, "Spots", OutlineMesh.Rings(spotCentres, 0f, 0.17f, 16, -0.016f),
-            new Material("Spot") { color = ink, lit = false, transparent = true, doubleSided = true, specular = 0f });
+            new Material("Spot") { color = ink, lit = true, transparent = true, doubleSided = true, specular = 0f });
 
         var spotsGo = new GameObject("MarkedSpots");
         spotsGo.transform.SetParent(patternGo.transform, false);
         spotsGo.transform.localRotation = faceLocal;
-        spotsGo.transform.localScale = Vector3.one * MarkedSpots.DefaultUnitsPerCollider;
+        spotsGo.transform.localScale = Vector3.one * (MarkedSpots.DefaultUnitsPerCollider * k);
         var inner = spotsGo.AddComponent<PolygonCollider2D>();
         inner.pathCount = paths.Length;
         for (int i = 0; i < paths.Length; i++) inner.SetPath(i, paths[i]);
@@ -101,15 +126,17 @@ public static partial class GameScene
         foreach (Vector2 c in spotCentres) if (c.y < start.y - 1e-3f || (MathF.Abs(c.y - start.y) < 1e-3f && c.x < start.x)) start = c;
         var begin = new GameObject("BeginPuttyPos");
         begin.transform.SetParent(patternGo.transform, false);
-        begin.transform.localPosition = PatternSite.FaceToPatternLocal(start);
+        begin.transform.localPosition = PatternSite.FaceToPatternLocal(start) * k;
 
         DragObject drag = BuildDragObject(site, patternGo.transform, box, ink);
+        drag.transform.localScale = Vector3.one * k;
 
         Pattern pattern = patternGo.AddComponent<Pattern>();
         pattern.patternId = site.patternId;
         pattern.dragObject = drag;
         pattern.beginPuttyPos = begin.transform;
         pattern.innercollider2D = inner;
+        pattern.guide = guide;
         float front = FrontDistance(box);
         pattern.forwarOffset = front;
         // The side views look along the wall from the open side, about as far out as the front view stands.

@@ -41,7 +41,7 @@ public static partial class GameScene
 
         (Camera cam, CameraBrain brain) = BuildMainCamera();
         parts.mainCamera = cam;
-        BuildLight();
+        Light sun = BuildLight();
         Rig rig = BuildCameraRig();
 
         PuttyGunController gun = BuildPuttyGun();
@@ -63,8 +63,12 @@ public static partial class GameScene
         gm.cameraLookAtEdgePattern = rig.lookAtEdge;
         gm.cameraLookAtCloserEdgePattern = rig.lookAtCloserEdge;
         gm.puttyGun = gun;
+        gm.sun = sun;
         gm.drawLayout = layout;
         gm.starExplosion = stars;
+        // Offsets are scored in the pattern's own units (about a quarter of a world unit each, see PatternScale):
+        // full marks when centred, nothing from 2 units (about half a world unit) off.
+        gm.maxPerfectDistanceDrag = 2f;
         gm.tutorialPattern = room ? FirstPattern(room) : null;
         BuildScreens(gm, cam);
         parts.gameManager = gm;
@@ -153,7 +157,7 @@ public static partial class GameScene
         return (cam, brain);
     }
 
-    static void BuildLight()
+    static Light BuildLight()
     {
         var go = new GameObject("Sun", typeof(Light));
         go.transform.rotation = Quaternion.Euler(48f, -28f, 0f);
@@ -165,6 +169,7 @@ public static partial class GameScene
         RenderSettings.ambientLight = new Color(0.66f, 0.64f, 0.7f);
         RenderSettings.ambientGroundColor = new Color(0.5f, 0.43f, 0.38f);
         RenderSettings.ambientIntensity = 1f;
+        return light;
     }
 
     static Rig BuildCameraRig()

@@ -181,8 +181,9 @@ public sealed class AutoplayBot : Behaviour
         int first = 0;
         for (int i = 1; i < targets.Count; i++)
             if ((targets[i] - gun.transform.position).sqrMagnitude < (targets[first] - gun.transform.position).sqrMagnitude) first = i;
-        var order = new List<Vector3>(targets.Count + 1);
-        for (int k = 0; k <= targets.Count; k++) order.Add(targets[(first + k) % targets.Count]);
+        var order = new List<Vector3>(targets.Count);
+        for (int k = 0; k < targets.Count; k++) order.Add(targets[(first + k) % targets.Count]);
+        List<Vector3> path = SmoothLoop(order, traceSpeed);
 
         // Press on the gun itself, so the grab offset is nil and the gun follows the pointer exactly.
         Vector2 grab = ScreenOf(gun.transform.position);
@@ -192,23 +193,45 @@ public sealed class AutoplayBot : Behaviour
         Vector3 at = gun.transform.position;
         // Hold still while the charge fills.
         for (int f = 0; f < 3; f++) { pointer.MoveTo(grab); yield return null; }
-        foreach (Vector3 target in order)
+        // Glide to the first spot, then follow the smooth loop through every spot.
+        foreach (Vector3 target in path)
         {
-            while (true)
+            while (GM.currentDrawStep == DrawStatus.DrawPuttyLine)
             {
-                if (GM.currentDrawStep != DrawStatus.DrawPuttyLine) break; // putty ran out
                 Vector3 d = target - at;
                 float len = d.magnitude;
-                if (len <= 1e-4f) break;
                 at = len <= traceSpeed ? target : at + d / len * traceSpeed;
                 pointer.MoveTo(ScreenOf(at, cam, gun));
                 yield return null;
+                if (len <= traceSpeed) break;
             }
+            if (GM.currentDrawStep != DrawStatus.DrawPuttyLine) break; // putty ran out
         }
         yield return null;
         pointer.Up();
         pressed = false;
         yield return Frames(2);
+    }
+
+    /// <summary>A closed Catmull-Rom curve through <paramref name="pts"/>, sampled about every <paramref name="step"/>, ending where it began.</summary>
+    public static List<Vector3> SmoothLoop(IReadOnlyList<Vector3> pts, float step)
+    {
+        var result = new List<Vector3>();
+        int n = pts.Count;
+        if (n == 0) return result;
+        if (n < 3) { result.AddRange(pts); result.Add(pts[0]); return result; }
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p0 = pts[(i - 1 + n) % n], p1 = pts[i], p2 = pts[(i + 1) % n], p3 = pts[(i + 2) % n];
+            int samples = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(p1, p2) / MathF.Max(1e-3f, step)));
+            for (int k = 0; k < samples; k++)
+            {
+                float t = (float)k / samples, t2 = t * t, t3 = t2 * t;
+                result.Add(0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3));
+            }
+        }
+        result.Add(pts[0]);
+        return result;
     }
 
     // Drags the object toward the wall in short horizontal strokes until the flow leaves the given step.

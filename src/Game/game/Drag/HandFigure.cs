@@ -44,10 +44,10 @@ public static class HandFigure
         // Cuff: a short ring around the wrist, outside the object.
         Mesh ring = LatheMesh.Build(new[]
         {
-            new Vector2(0.0f, 0f), new Vector2(0.46f, 0f), new Vector2(0.52f, 0.06f), new Vector2(0.52f, 0.3f),
-            new Vector2(0.46f, 0.36f), new Vector2(0.0f, 0.36f),
+            new Vector2(0.0f, 0f), new Vector2(0.3f, 0f), new Vector2(0.35f, 0.05f), new Vector2(0.35f, 0.22f),
+            new Vector2(0.3f, 0.27f), new Vector2(0.0f, 0.27f),
         }, 18, "Cuff");
-        Part(rt, "Cuff", ring, cuff, new Vector3(side * 0.78f * s, -0.05f * s, -0.05f * s),
+        Part(rt, "Cuff", ring, cuff, new Vector3(side * 0.7f * s, -0.05f * s, -0.05f * s),
             Quaternion.AngleAxis(-side * 90f, Vector3.forward), new Vector3(0.9f, 1f, 0.9f) * s);
         return root;
     }

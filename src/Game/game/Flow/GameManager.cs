@@ -37,6 +37,8 @@ public sealed class GameManager : Behaviour
     Room currentLevelRooms;
     Pattern[] patternList = Array.Empty<Pattern>();
     public PuttyGunController puttyGun;
+    /// <summary>The scene's sun; each room sets its direction and colour when it is focused.</summary>
+    public Light sun;
     public SfxPlayer sfxPlayer;
     public ParticleSystem starExplosion;
     public Pattern tutorialPattern;
@@ -109,6 +111,13 @@ public sealed class GameManager : Behaviour
         t.LookAt(room.transform.TransformPoint(room.cameraLookAt));
         cameraFocusRoom.Lens.FieldOfView = room.cameraFieldOfView;
         if (mainCam) mainCam.backgroundColor = room.backgroundColor;
+        if (sun)
+        {
+            sun.transform.rotation = room.transform.rotation * room.lightRotation;
+            sun.color = room.lightColor;
+        }
+        RenderSettings.ambientLight = room.ambientSky;
+        RenderSettings.ambientGroundColor = room.ambientGround;
     }
 
     void OnEnterRoom(Room room)
@@ -365,6 +374,7 @@ public sealed class GameManager : Behaviour
                 body.AddForce(-currentDragObject.transform.forward * 20f, ForceMode.Force);
             }
         }
+        else if (currentDragObject) currentPattern.ShowGuide(false); // the object covers its outline now
         if (currentDragObject) currentDragObject.SetHandVisible(false);
         SetCamera(cameraLookAtEdgePattern, false);
         SetCamera(cameraFocusRoom, true);

@@ -14,6 +14,10 @@ public sealed class Room : Behaviour
     public Vector3 cameraLookAt = new(0f, 6f, 0f);
     public float cameraFieldOfView = 56f;
     public Color backgroundColor = new(0.93f, 0.88f, 0.82f, 1f);
+    /// <summary>The sun and ambient light that suit the room (rotation room-local).</summary>
+    public Quaternion lightRotation = Quaternion.Euler(48f, -28f, 0f);
+    public Color lightColor = new(1f, 0.95f, 0.86f);
+    public Color ambientSky = new(0.66f, 0.64f, 0.7f), ambientGround = new(0.5f, 0.43f, 0.38f);
 
     public RoomConfig Config => GameConfig.Ins.FindRoom(roomId);
     public Prefab NextRoom => nextRoom;

@@ -23,6 +23,8 @@ public sealed class Pattern : Behaviour
     public float edgeOffset = 10f;
     public float snapShotSize = 2.5f;
     public PaintCanvas inkSurface;
+    /// <summary>The outline and marked spots drawn on the wall; hidden while the object hangs over them.</summary>
+    public GameObject guide;
     readonly List<int> outlinePathIntersectPaintLine = new();
     readonly List<int> innerIntersectPaintLine = new();
     readonly List<Vector3> brushedPoints = new();
@@ -88,6 +90,7 @@ public sealed class Pattern : Behaviour
         }
         brushedPoints.Clear();
         ClearCoverage();
+        ShowGuide(true);
         PatternConfig config = Config;
         if (gun && config != null) gun.Brush.color = config.inkColor;
         onSetupDone?.Invoke();
@@ -98,6 +101,7 @@ public sealed class Pattern : Behaviour
     {
         if (result == null) return;
         EnsureDragInit();
+        ShowGuide(true);
         lastGainStar = result.star;
         brushedPoints.Clear();
         if (result.drawPoint != null) brushedPoints.AddRange(result.drawPoint);
@@ -109,6 +113,7 @@ public sealed class Pattern : Behaviour
             if (result.dragObjectPos.x != -1000f)
             {
                 dragObject.transform.localPosition = result.dragObjectPos;
+                ShowGuide(false);
                 return;
             }
             dragObject.gameObject.SetActive(false);
@@ -163,6 +168,8 @@ public sealed class Pattern : Behaviour
     {
         if (!dot) return;
         dot.SetTarget(dragObject);
+        // Kept with the pattern, so the dots hide with it and travel with its room.
+        dot.transform.SetParent(transform, true);
         bubbleSphear.Add(dot.gameObject);
     }
 
@@ -174,6 +181,9 @@ public sealed class Pattern : Behaviour
         int count = innercollider2D ? innercollider2D.pathCount : 0;
         return count == 0 ? 0f : (float)innerIntersectPaintLine.Count / count;
     }
+
+    /// <summary>Shows or hides the drawn outline and marked spots.</summary>
+    public void ShowGuide(bool visible) { if (guide) guide.SetActive(visible); }
 
     public void SetPatternVisible(bool visible)
     {

@@ -9,17 +9,21 @@ namespace PuttyRooms.Game;
 public sealed class PuttyBead : Behaviour
 {
     /// <summary>Half the bead's width, world units.</summary>
-    public float radius = 0.26f;
+    public float radius = 0.27f;
     /// <summary>Height over width of the bead's profile (putty pressed a little flat on the wall).</summary>
-    public float flatten = 0.62f;
+    public float flatten = 0.5f;
+    /// <summary>How much the bead swells and dips along its length (world units), so it reads as squeezed by hand.</summary>
+    public float lumpiness = 0.035f;
     public int sides = 10;
     /// <summary>A jump between two points longer than this starts a new stroke.</summary>
     public float maxGap = 2.5f;
-    public float glossiness = 0.62f;
-    public float specular = 0.42f;
+    public float glossiness = 0.38f;
+    public float specular = 0.3f;
 
     readonly List<GameObject> strokes = new();
     TubeMesh current;
+    float walked;
+    Vector3? lastWorld;
     Color currentColor;
     bool breakNext = true;
 
@@ -33,7 +37,11 @@ public sealed class PuttyBead : Behaviour
     {
         // Canvas-local: the canvas faces −Z toward the room, so the bead rises toward −Z.
         Vector3 local = transform.InverseTransformPoint(world);
-        local.z = -radius * flatten * 0.55f;
+        // Raised a little more than half its height off the wall, with gentle swells along the line.
+        walked += lastWorld.HasValue ? Vector3.Distance(lastWorld.Value, world) : 0f;
+        lastWorld = world;
+        float swell = MathF.Sin(walked * 4.7f) * 0.6f + MathF.Sin(walked * 11.3f + 1.3f) * 0.4f;
+        local.z = -radius * flatten * 0.55f - swell * lumpiness;
         if (current != null && !breakNext && current.pointCount > 0)
         {
             Vector3 last = current.GetPoint(current.pointCount - 1);
@@ -62,6 +70,8 @@ public sealed class PuttyBead : Behaviour
     /// <summary>Removes every stroke.</summary>
     public void Clear()
     {
+        walked = 0f;
+        lastWorld = null;
         foreach (GameObject g in strokes) if (g) Destroy(g);
         strokes.Clear();
         current = null;
@@ -72,6 +82,8 @@ public sealed class PuttyBead : Behaviour
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
+        walked = 0f;
+        lastWorld = null;
         current = null;
         breakNext = true;
         PointCount = 0;
