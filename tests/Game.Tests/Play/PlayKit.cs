@@ -91,5 +91,141 @@ public sealed class PlayKit : IDisposable
 
     public T View<T>() where T : View => ViewManager.Ins.CurrentView as T;
 
+    public bool ViewShown(string name) => ViewManager.Ins.CurrentView is View v && v.name == name && v.IsShown;
+
+    public ConfirmDialog Confirm => DialogManager.Ins.FindDialog<ConfirmDialog>("Confirm");
+
+    // ---- gestures of one attempt ----
+
+    /// <summary>Waits for the room view, then taps the pattern where no screen element covers it.</summary>
+    public void TapPattern(Pattern p)
+    {
+        Until(() => GM.currentGameStatus == GameStatus.LookingForWall && !Blending && !GM.IncomingRoom && ViewShown("MainMenu"), "the room view");
+        Tap(AutoplayBot.FreeScreenPointOn(p));
+    }
+
+    /// <summary>Taps the pattern (answering Yes to the replay question) and waits until the gun can be used.</summary>
+    public void OpenPattern(Pattern p)
+    {
+        TapPattern(p);
+        Step();
+        if (GM.currentGameStatus == GameStatus.AskingConfirm)
+        {
+            Until(() => Confirm.IsShown, "the replay question");
+            Click(Confirm.btnYes);
+        }
+        WaitForGun();
+    }
+
+    public void WaitForGun() =>
+        Until(() => GM.currentDrawStep == DrawStatus.DrawPuttyLine && Gun.gameObject.activeInHierarchy && !Blending && ViewShown("InGame"), "the putty gun");
+
+    /// <summary>The marked spots' centres in the world, on the gun's plane, in outline order.</summary>
+    public List<Vector3> SpotPoints(Pattern p)
+    {
+        PolygonCollider2D c = p.innercollider2D;
+        var list = new List<Vector3>();
+        for (int i = 0; i < c.pathCount; i++)
+            list.Add(c.transform.TransformPoint(MarkedSpots.Centre(c.GetPath(i))) + p.transform.forward * 0.04f);
+        return list;
+    }
+
+    /// <summary>Presses on the gun, waits out the charge, moves it through <paramref name="points"/> and releases.</summary>
+    public void Draw(IEnumerable<Vector3> points, float speed = 0.16f)
+    {
+        Vector3 at = Gun.transform.position;
+        Vector2 grab = ScreenOf(at);
+        Pointer.Down(grab);
+        Step(3);
+        foreach (Vector3 target in points)
+        {
+            while (GM.currentDrawStep == DrawStatus.DrawPuttyLine)
+            {
+                Vector3 d = target - at;
+                float len = d.magnitude;
+                at = len <= speed ? target : at + d / len * speed;
+                Pointer.MoveTo(ScreenOf(at));
+                Step();
+                if (len <= speed) break;
+            }
+        }
+        Step();
+        Pointer.Up();
+        Step(2);
+    }
+
+    /// <summary>A careful trace: a smooth loop through every marked spot, starting from the nearest.</summary>
+    public void TraceSpots(Pattern p)
+    {
+        List<Vector3> spots = SpotPoints(p);
+        Vector3 gun = Gun.transform.position;
+        int first = 0;
+        for (int i = 1; i < spots.Count; i++)
+            if ((spots[i] - gun).sqrMagnitude < (spots[first] - gun).sqrMagnitude) first = i;
+        var order = new List<Vector3>();
+        for (int k = 0; k < spots.Count; k++) order.Add(spots[(first + k) % spots.Count]);
+        Draw(AutoplayBot.SmoothLoop(order, 0.16f));
+    }
+
+    public void PressDone()
+    {
+        Click(View<InGameView>().btnDone);
+        Step();
+    }
+
+    /// <summary>Horizontal drag strokes toward the wall until the flow leaves <paramref name="step"/>.</summary>
+    public void PushWhile(DrawStatus step, float pixelsPerFrame)
+    {
+        for (int stroke = 0; stroke < 40 && GM.currentDrawStep == step; stroke++)
+        {
+            float dir = GM.CurrentDragObject.MoveForwardOffset < 0f ? 1f : -1f;
+            float length = MathF.Min(Screen.width * 0.6f, 320f);
+            Vector2 start = AutoplayBot.AwayFromUi(new Vector2(Screen.width * 0.5f - dir * length * 0.5f, Screen.height * 0.42f));
+            Pointer.Down(start);
+            Step();
+            for (float moved = 0f; moved < length && GM.currentDrawStep == step; moved += pixelsPerFrame)
+            {
+                Pointer.MoveTo(start + new Vector2(dir * (moved + pixelsPerFrame), 0f));
+                Step();
+            }
+            Pointer.Up();
+            Step(2);
+        }
+        Assert.NotEqual(step, GM.currentDrawStep);
+    }
+
+    /// <summary>From the drag step: brings the object to the wall and presses it on.</summary>
+    public void PlaceObject()
+    {
+        Until(() => GM.currentDrawStep == DrawStatus.DragObject && !Blending, "the edge view");
+        PushWhile(DrawStatus.DragObject, 7f);
+        Until(() => GM.currentDrawStep == DrawStatus.PutObjectToWall && !Blending, "the close edge view");
+        PushWhile(DrawStatus.PutObjectToWall, 4f);
+    }
+
+    public EndGameView WaitForResult()
+    {
+        Until(() => GM.currentGameStatus == GameStatus.OnEndReview && ViewManager.Ins.CurrentView is EndGameView, "the result screen");
+        return View<EndGameView>();
+    }
+
+    /// <summary>One careful attempt from the room view to the end of the result animation.</summary>
+    public EndGameView PlayCarefully(Pattern p)
+    {
+        OpenPattern(p);
+        TraceSpots(p);
+        if (GM.currentDrawStep == DrawStatus.DrawPuttyLine) PressDone();
+        PlaceObject();
+        EndGameView end = WaitForResult();
+        Until(() => !end.IsAnimating, "the result animation");
+        return end;
+    }
+
+    public void Next(EndGameView end)
+    {
+        Click(end.btnNext);
+        Until(() => GM.currentGameStatus == GameStatus.LookingForWall, "the room after Next");
+    }
+
     public void Dispose() => Host.Dispose();
 }

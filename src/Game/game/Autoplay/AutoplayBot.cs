@@ -22,6 +22,8 @@ public sealed class AutoplayBot : Behaviour
     public const float QuitDelaySeconds = 2f;
     /// <summary>Frames a wait may take before the bot gives up on a stuck step.</summary>
     public int stepTimeoutFrames = 60 * 60;
+    /// <summary>When set, only these pattern ids are played, in this order, round and round (soak runs).</summary>
+    public int[] patternOrder;
     /// <summary>World units the gun travels per frame while tracing.</summary>
     public float traceSpeed = 0.16f;
 
@@ -67,6 +69,11 @@ public sealed class AutoplayBot : Behaviour
         while (played < total && Failure == null)
         {
             Pattern next = NextPattern(doneInRoom);
+            if (!next && patternOrder != null)
+            {
+                Fail("pattern " + patternOrder[AttemptsPlayed % patternOrder.Length] + " is not in this room");
+                break;
+            }
             if (!next)
             {
                 if (GM.CurrentLevelRooms.NextRoom != null)
@@ -103,6 +110,12 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>The pattern the flow will play next: the tutorial pattern while the tutorial runs, else the next one in room order.</summary>
     Pattern NextPattern(HashSet<Pattern> done)
     {
+        if (patternOrder != null && patternOrder.Length > 0)
+        {
+            Pattern[] all = GM.CurrentLevelRooms.GetComponentsInChildren<Pattern>(true);
+            int id = patternOrder[AttemptsPlayed % patternOrder.Length];
+            return Array.Find(all, p => p.patternId == id);
+        }
         if (!UserSaveData.Ins.hasDoneTutorial && GM.tutorialPattern && GM.tutorialPattern.Room == GM.CurrentLevelRooms)
             return GM.tutorialPattern;
         foreach (Pattern p in GM.CurrentLevelRooms.GetComponentsInChildren<Pattern>(true))
@@ -303,7 +316,7 @@ public sealed class AutoplayBot : Behaviour
     }
 
     /// <summary>A point on the pattern that no screen element covers (the room screen has bars and buttons over the room).</summary>
-    Vector2 FreeScreenPointOn(Pattern pattern)
+    internal static Vector2 FreeScreenPointOn(Pattern pattern)
     {
         Camera cam = GM.mainCam;
         Transform t = pattern.transform;
@@ -330,7 +343,7 @@ public sealed class AutoplayBot : Behaviour
         return es != null && es.Raycast(s) != null;
     }
 
-    static Vector2 AwayFromUi(Vector2 s)
+    internal static Vector2 AwayFromUi(Vector2 s)
     {
         for (int k = 0; k < 12 && OverUi(s); k++) s.y += Screen.height * 0.04f * (k % 2 == 0 ? 1 : -1) * (k / 2 + 1);
         return s;
