@@ -51,6 +51,7 @@ public sealed class PlayKit : IDisposable
     }
 
     public void Step(int frames = 1) => Engine.Run(frames);
+    public void RunHalfSecond() => Engine.RunSeconds(0.5f);
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails the test after <paramref name="maxFrames"/>.</summary>
     public void Until(Func<bool> condition, string what, int maxFrames = 3000)
