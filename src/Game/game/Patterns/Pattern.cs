@@ -225,7 +225,7 @@ public sealed class Pattern : Behaviour
         foreach (int i in innerIntersectPaintLine) if (i < count) covered[i] = true;
     }
 
-    void ClearCoverage()
+    internal void ClearCoverage()
     {
         innerIntersectPaintLine.Clear();
         if (covered != null) Array.Clear(covered);
