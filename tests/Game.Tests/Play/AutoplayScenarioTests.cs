@@ -1,19 +1,82 @@
+using System.Text.RegularExpressions;
+using PuttyRooms.Game.Tools;
+
 namespace PuttyRooms.Game.Tests.Play;
 
+/// <summary>The autoplay bot through the real input path: every pattern on an empty data folder, then a replay run.</summary>
 public class AutoplayScenarioTests
 {
-    [Fact]
-    public void Debug_SecondRunSelects()
+    static readonly Regex Attempt = new(@"^attempt room=(\d+) pattern=(\d+) inner=(\d\.\d{3}) placement=(\d\.\d{3}) attached=(true|false)$");
+    static readonly Regex Result = new(@"^result room=(\d+) pattern=(\d+) percent=(\d+) stars=([0-3]) cash=(\d+)$");
+
+    static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output)
     {
-        using PlayKit kit = PlayKit.Start(tutorialDone: true);
-        AutoplayBot bot = AutoplayBot.Start(1, new StringWriter(), quitWhenDone: false);
-        kit.Until(() => bot.Finished, "the bot", 60 * 120);
-        Assert.Null(bot.Failure);
+        AutoplayBot bot = AutoplayBot.Start(attempts, output, quitWhenDone: false);
+        kit.Until(() => bot.Finished, "the bot", 60 * 60 * 10);
+        Assert.True(bot.Failure == null, bot.Failure);
+        return bot;
+    }
+
+    [Fact]
+    public void EveryPatternOnAnEmptyFolderThenAReplayThatPaysCashButNoStars()
+    {
+        using PlayKit kit = PlayKit.Start(tutorialDone: false);
+        var first = new StringWriter();
+        AutoplayBot bot = RunBot(kit, 0, first);
+        string[] lines = first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int patterns = GameConfig.Ins.roomConfigs.Sum(r => r.patternConfigs.Count);
+        Assert.Equal(2 * patterns, lines.Length);
+        Assert.Equal(patterns, bot.AttemptsPlayed);
+        var seen = new HashSet<(int, int)>();
+        for (int i = 0; i < lines.Length; i += 2)
+        {
+            Match a = Attempt.Match(lines[i]), r = Result.Match(lines[i + 1]);
+            Assert.True(a.Success, lines[i]);
+            Assert.True(r.Success, lines[i + 1]);
+            Assert.Equal(a.Groups[2].Value, r.Groups[2].Value);
+            Assert.True(float.Parse(a.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) >= 0.9f, lines[i]);
+            Assert.Equal("true", a.Groups[5].Value);
+            Assert.Equal("3", r.Groups[4].Value);
+            seen.Add((int.Parse(a.Groups[1].Value), int.Parse(a.Groups[2].Value)));
+        }
+        Assert.Equal(patterns, seen.Count);
+        Assert.True(UserSaveData.Ins.hasDoneTutorial);
+        double stars = UserCurrency.Ins.Star.Value, cash = UserCurrency.Ins.Cash.Value;
+        Assert.Equal(3 * patterns, stars);
+
+        // Same folder, a new run: every pattern replayed (through the replay question) pays its cash but no stars.
         kit.Restart();
-        kit.Step(5);
-        var sw = new StringWriter();
-        bot = AutoplayBot.Start(1, sw, quitWhenDone: false);
-        kit.Until(() => bot.Finished, "the bot", 60 * 120);
-        Assert.True(bot.Failure == null, bot.Failure + " status=" + kit.GM.currentGameStatus + " step=" + kit.GM.currentDrawStep + " cur=" + kit.GM.CurrentPattern + " dlg=" + DialogManager.Ins.FindDialog<ConfirmDialog>("Confirm")?.IsShown + "\n" + string.Join("\n", kit.Host.LinesOf(LogType.Error).Where(l => !l.StartsWith("Inner") && !l.StartsWith("Attack") && !char.IsDigit(l[0])).Take(30)));
+        var second = new StringWriter();
+        RunBot(kit, 0, second);
+        Assert.Equal(2 * patterns, second.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(stars, UserCurrency.Ins.Star.Value);
+        Assert.True(UserCurrency.Ins.Cash.Value > cash);
+
+        // The dump tool shows every stored result.
+        kit.Host.Engine.Dispose();
+        var dump = new StringWriter();
+        Assert.Equal(0, SaveDump.Run(kit.Host.DataPath, dump, new StringWriter()));
+        string text = dump.ToString();
+        foreach ((int room, int pattern) in seen) Assert.Contains($"\"{pattern}\"", text);
+    }
+
+    [Fact]
+    public void RepeatedAttemptsOfOnePatternDoNotGrowObjectsOrMemory()
+    {
+        using PlayKit kit = PlayKit.Start();
+        AutoplayBot bot = AutoplayBot.Start(14, new StringWriter(), quitWhenDone: false);
+        bot.patternOrder = new[] { 102 };
+        kit.Until(() => bot.AttemptsPlayed >= 4, "the warm-up attempts", 60 * 60 * 5);
+        // Measured at the same point of each attempt: the next one has just begun.
+        kit.Until(() => kit.GM.currentDrawStep == DrawStatus.DrawPuttyLine, "the next attempt");
+        int objects0 = kit.Engine.LiveObjectCount;
+        long memory0 = GC.GetTotalMemory(forceFullCollection: true);
+        kit.Until(() => bot.AttemptsPlayed >= 13, "the soak attempts", 60 * 60 * 20);
+        kit.Until(() => kit.GM.currentDrawStep == DrawStatus.DrawPuttyLine, "the next attempt");
+        int objects1 = kit.Engine.LiveObjectCount;
+        long memory1 = GC.GetTotalMemory(forceFullCollection: true);
+        Assert.Null(bot.Failure);
+        Assert.InRange(objects1 - objects0, -2, 2);
+        Assert.True(memory1 - memory0 < 4L * 1024 * 1024, $"managed memory grew by {(memory1 - memory0) / 1024} KiB over nine attempts");
     }
 }
