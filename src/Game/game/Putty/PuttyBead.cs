@@ -19,6 +19,8 @@ public sealed class PuttyBead : Behaviour
     public float maxGap = 2.5f;
     public float glossiness = 0.38f;
     public float specular = 0.3f;
+    /// <summary>Points per tube before the line carries on in a new one: keeps every mesh array off the large-object heap.</summary>
+    public int pointsPerTube = 256;
 
     readonly List<GameObject> strokes = new();
     TubeMesh current;
@@ -48,6 +50,13 @@ public sealed class PuttyBead : Behaviour
             if ((local - last).sqrMagnitude > maxGap * maxGap || color != currentColor) breakNext = true;
         }
         if (current == null || breakNext) StartStroke(color);
+        else if (current.pointCount >= pointsPerTube)
+        {
+            // Carry on seamlessly: the new tube starts where the full one ends (their round ends overlap).
+            Vector3 join = current.GetPoint(current.pointCount - 1);
+            StartStroke(color);
+            current.AddPoint(join);
+        }
         breakNext = false;
         if (current.AddPoint(local)) PointCount++;
     }
