@@ -163,14 +163,19 @@ public static partial class GameScene
         ps.playOnAwake = false;
         ps.startLifetime = new Vector2(0.7f, 1.3f);
         ps.startSpeed = new Vector2(5f, 10f);
-        ps.startSize = new Vector2(0.35f, 0.7f);
+        ps.startSize = new Vector2(0.5f, 0.95f);
         ps.gravityModifier = 0.9f;
         ps.drag = 1.2f;
         ps.spreadAngle = 65f;
         ps.shapeRadius = 0.6f;
-        ps.startColor = Color.Hex(0xFFD75E);
-        ps.startColor2 = Color.Hex(0xFFF4C2);
-        ps.endColor = Color.Hex(0xFF9F43, 0f);
+        ps.startColor = Color.Hex(0xFFC21F);
+        ps.startColor2 = Color.Hex(0xFF8A3D);
+        ps.endColor = Color.Hex(0xFFE27A, 0.25f);
+        // Stars glow a little, so they read bright against any wall.
+        ps.sharedMaterial = new Material("StarBurst")
+        {
+            color = Color.white, lit = false, transparent = true, doubleSided = true, specular = 0f, emission = new Color(0.35f, 0.26f, 0.06f),
+        };
         ps.endSizeMultiplier = 0.5f;
         return ps;
     }

@@ -223,10 +223,19 @@ public sealed class GameManager : Behaviour
     {
         if (!starExplosion) return;
         Transform t = starExplosion.transform;
-        t.position = currentPattern.transform.position;
-        // Burst out of the wall, toward the room.
-        t.rotation = Quaternion.LookRotation(-currentDragObject.transform.forward);
+        Vector3 outward = -currentDragObject.transform.forward;
+        // From the object's face rather than from inside it, bursting out of the wall toward the room.
+        t.position = currentPattern.transform.position + outward * ObjectDepth(currentDragObject);
+        t.rotation = Quaternion.LookRotation(outward);
         starExplosion.Play();
+    }
+
+    static float ObjectDepth(DragObject drag)
+    {
+        Collider c = drag.Rigidbody ? drag.Rigidbody.GetComponent<Collider>() : null;
+        if (!c) return 0f;
+        Vector3 e = c.bounds.extents, f = drag.transform.forward;
+        return 2f * (MathF.Abs(e.x * f.x) + MathF.Abs(e.y * f.y) + MathF.Abs(e.z * f.z));
     }
 
     /// <summary>
