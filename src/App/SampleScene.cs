@@ -283,6 +283,48 @@ public static class SampleScene
         Box("Right (+X)", new Vector3(1.5f, 0, 5), Color.red);
         Box("Left (-X)", new Vector3(-1.5f, 0, 5), Color.blue);
         Box("Up (+Y)", new Vector3(0, 2.5f, 5), Color.green);
+
+        // Render textures: a second camera films a yellow ball far away into a target shown on a quad (bottom right);
+        // after a few frames an explicit Render() is read back into a CPU texture shown on another quad (bottom left).
+        var ball = new GameObject("Yellow ball");
+        ball.transform.position = new Vector3(100, 0, 3);
+        ball.AddComponent<MeshFilter>().mesh = MeshBuilder.Sphere(1f);
+        ball.AddComponent<MeshRenderer>().sharedMaterial = Material.Unlit(Color.yellow);
+        var filmGo = new GameObject("Film camera");
+        filmGo.transform.position = new Vector3(100, 0, 0);
+        var film = filmGo.AddComponent<Camera>();
+        film.backgroundColor = new Color(0.2f, 0.2f, 0.2f);
+        film.targetTexture = new RenderTexture(128, 128, 24);
+        GameObject Screen(string n, float x)
+        {
+            var go = new GameObject(n);
+            go.transform.position = new Vector3(x, -1.9f, 5);
+            go.AddComponent<MeshFilter>().mesh = MeshBuilder.Quad(1.3f, 1.3f);
+            go.AddComponent<MeshRenderer>().sharedMaterial = Material.Unlit(Color.white);
+            return go;
+        }
+        Screen("Live screen", 1.2f).GetComponent<MeshRenderer>().sharedMaterial.mainTexture = film.targetTexture;
+        var still = Screen("Still screen", -1.2f);
+        still.AddComponent<Snapshotter>().film = film;
+    }
+
+    /// <summary>Takes one explicit render of <see cref="film"/>, reads it back and shows the copy.</summary>
+    sealed class Snapshotter : Behaviour
+    {
+        public Camera film;
+        protected override void Update()
+        {
+            if (Time.frameCount != 30) return;
+            RenderTexture target = film.targetTexture;
+            film.Render();
+            RenderTexture before = RenderTexture.active;
+            RenderTexture.active = target;
+            var copy = new Texture2D(target.width, target.height, TextureFormat.RGB24);
+            copy.ReadPixels(new Rect(0, 0, target.width, target.height), 0, 0);
+            copy.Apply();
+            RenderTexture.active = before;
+            GetComponent<MeshRenderer>().sharedMaterial.mainTexture = copy;
+        }
     }
 
     // --- behaviours of the sample -----------------------------------------------------------------------------------
