@@ -35,6 +35,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public RaylibBackend(int width, int height, string title)
     {
         if (Current != null) throw new InvalidOperationException("a window is already open");
+        if (DisplayCheck.Problem() is string problem)
+            throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title ?? "");

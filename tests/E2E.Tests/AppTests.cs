@@ -97,11 +97,14 @@ public class AppTests
         Assert.True(r.ExitCode == 0, r.Stderr);
     }
 
-    [Fact]
-    public void Window_mode_without_a_display_says_so_in_one_line()
+    [Theory]
+    [InlineData(null)]      // DISPLAY unset
+    [InlineData(":1999")]   // set, but no X server answers there
+    public void Window_mode_without_a_display_says_so_in_one_line(string display)
     {
         string dir = AppProcess.TempDir("nodisplay");
-        AppProcess.Result r = AppProcess.Run(new[] { "--frames", "10", "--data-dir", dir }, withDisplay: false);
+        var env = display == null ? null : new Dictionary<string, string> { ["DISPLAY"] = display };
+        AppProcess.Result r = AppProcess.Run(new[] { "--frames", "10", "--data-dir", dir }, withDisplay: false, env: env);
         Assert.Equal(1, r.ExitCode);
         string[] lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
