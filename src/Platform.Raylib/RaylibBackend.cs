@@ -1,15 +1,277 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
 namespace PuttyRooms.Platform.Raylib;
 
-/// <summary>The window backend: a raylib window that draws the engine's cameras and UI.</summary>
-public sealed class RaylibBackend : IBackend
+/// <summary>
+/// The window backend: a resizable raylib window (MSAA 4×, vsync, 60 fps) that turns raylib's input into engine
+/// events, draws every camera with a target texture into it, then the main camera and the UI to the window.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
 {
-    public RaylibBackend(int width, int height, string title) { ScreenWidth = width; ScreenHeight = height; _ = title; }
+    /// <summary>The open window's backend (the UI renderer reads textures through it).</summary>
+    public static RaylibBackend Current { get; private set; }
+
+    readonly GpuCache cache;
+    readonly SceneRenderer scene;
+    readonly Shader surfaceShader, depthShader;
+    readonly bool[] buttonsHeld = new bool[3];
+    readonly bool[] keysHeld = new bool[KeyMap.Keys.Length];
+    readonly List<Camera> targetCameras = new();
+    System.Numerics.Vector2 lastMouse = new(float.NaN, float.NaN);
+    Engine engine;
+    RenderTexture2D captureTarget, captureSupersampled;
+    bool disposed;
+    int frame;
+
+    /// <summary>The screenshot's 3D part is drawn at this multiple of the window size and filtered down (smooth edges).</summary>
+    public int CaptureSupersample = 2;
+    /// <summary>Draw calls of the last frame (diagnostics).</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Texels sent to the GPU since the window opened (the paint canvas sends only changed rectangles).</summary>
+    public long TexelsUploaded => cache.texelsUploaded;
+    public long VerticesUploaded => cache.verticesUploaded;
+
+    public RaylibBackend(int width, int height, string title)
+    {
+        if (Current != null) throw new InvalidOperationException("a window is already open");
+        if (DisplayCheck.Problem() is string problem)
+            throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, title ?? "");
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless, or run under xvfb-run -a");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        RL.SetWindowMinSize(64, 64);
+        ScreenWidth = RL.GetScreenWidth();
+        ScreenHeight = RL.GetScreenHeight();
+
+        surfaceShader = RL.LoadShaderFromMemory(Shaders.SurfaceVs, Shaders.SurfaceFs);
+        depthShader = RL.LoadShaderFromMemory(Shaders.DepthVs, Shaders.DepthFs);
+        if (surfaceShader.Id == Rlgl.GetShaderIdDefault() || depthShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            RL.CloseWindow();
+            throw new InvalidOperationException("the GL driver rejected our shaders (OpenGL 3.3 is needed)");
+        }
+        cache = new GpuCache(Attrib("vertexPosition", 0), Attrib("vertexTexCoord", 1), Attrib("vertexNormal", 2), Attrib("vertexColor", 3));
+        scene = new SceneRenderer(cache, surfaceShader, depthShader);
+        SystemInfo.graphicsDeviceName = "OpenGL " + Rlgl.GetVersion();
+
+        Current = this;
+        Camera.RenderHook = RenderCameraNow;
+        PuttyRooms.Platform.RenderTexture.ReadbackHook = ReadBack;
+        UiRenderer.Init();
+    }
+
+    uint Attrib(string name, uint fallback)
+    {
+        int loc;
+        fixed (byte* n = System.Text.Encoding.ASCII.GetBytes(name + "\0")) loc = Rlgl.GetLocationAttrib(surfaceShader.Id, (sbyte*)n);
+        return loc >= 0 ? (uint)loc : fallback;
+    }
+
     public bool IsHeadless => false;
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
-    public bool CloseRequested => false;
-    public float BeginFrame(InputState input) => 1f / 60f;
-    public void Render(Engine engine) { }
-    public byte[] CaptureScreenPng() => null;
-    public void Dispose() { }
+    public bool CloseRequested { get; private set; }
+
+    public float BeginFrame(InputState input)
+    {
+        if (RL.IsWindowResized())
+        {
+            ScreenWidth = Math.Max(1, RL.GetScreenWidth());
+            ScreenHeight = Math.Max(1, RL.GetScreenHeight());
+        }
+        CloseRequested = RL.WindowShouldClose();
+
+        // raylib polled events at the end of the last frame (EndDrawing); here they become engine events.
+        System.Numerics.Vector2 mp = RL.GetMousePosition();
+        if (mp != lastMouse)
+        {
+            lastMouse = mp;
+            input.Post(new InputEvent.PointerMove(new Vector2(mp.X, ScreenHeight - mp.Y)));
+        }
+        // Engine button 1 is the right button, 2 the middle one; raylib numbers them the same way.
+        for (int b = 0; b < 3; b++)
+        {
+            var mb = (MouseButton)b;
+            if (RL.IsMouseButtonPressed(mb) && !buttonsHeld[b]) { buttonsHeld[b] = true; input.Post(new InputEvent.Button(b, true)); }
+            if (RL.IsMouseButtonReleased(mb) && buttonsHeld[b]) { buttonsHeld[b] = false; input.Post(new InputEvent.Button(b, false)); }
+            bool down = RL.IsMouseButtonDown(mb);
+            if (down != buttonsHeld[b]) { buttonsHeld[b] = down; input.Post(new InputEvent.Button(b, down)); }
+        }
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            bool down = RL.IsKeyDown(keys[i].key);
+            if (down == keysHeld[i]) continue;
+            keysHeld[i] = down;
+            input.Post(new InputEvent.Key(keys[i].code, down));
+        }
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) input.Post(new InputEvent.Scroll(wheel));
+
+        float dt = RL.GetFrameTime();
+        return dt > 0f ? dt : 1f / 60f;
+    }
+
+    public void Render(Engine e)
+    {
+        engine = e;
+        frame++;
+        cache.frame = frame;
+        if (frame % 120 == 0) cache.Sweep();
+        RenderWorld world = RenderWorld.Of(e);
+        scene.drawCalls = 0;
+        cache.ClearNewTargets();
+        scene.RenderShadows(world);
+        DrawTargetCameras(world);
+        cache.ClearNewTargets();
+
+        RL.BeginDrawing();
+        Camera main = Camera.main;
+        if (main != null && main.targetTexture == null)
+        {
+            cache.inPass = true;
+            scene.DrawCamera(world, main);
+            cache.inPass = false;
+        }
+        else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        UiRenderer.Draw(e, ScreenWidth, ScreenHeight);
+        RL.EndDrawing();
+        DrawCalls = scene.drawCalls;
+    }
+
+    void DrawTargetCameras(RenderWorld world)
+    {
+        targetCameras.Clear();
+        IReadOnlyList<Camera> cams = world.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            Camera c = cams[i];
+            if (c && c.isActiveAndEnabled && c.targetTexture != null && c.targetTexture.IsCreated()) targetCameras.Add(c);
+        }
+        // Ascending depth; a stable insertion sort keeps scene order for ties and allocates nothing.
+        for (int i = 1; i < targetCameras.Count; i++)
+        {
+            Camera c = targetCameras[i];
+            int j = i - 1;
+            while (j >= 0 && targetCameras[j].depth > c.depth) { targetCameras[j + 1] = targetCameras[j]; j--; }
+            targetCameras[j + 1] = c;
+        }
+        foreach (Camera c in targetCameras) DrawIntoTarget(world, c);
+    }
+
+    void DrawIntoTarget(RenderWorld world, Camera c)
+    {
+        PuttyRooms.Platform.RenderTexture rt = c.targetTexture;
+        RenderTexture2D g = cache.Target(rt);
+        RL.BeginTextureMode(g);
+        cache.inPass = true;
+        scene.DrawCamera(world, c);
+        cache.inPass = false;
+        RL.EndTextureMode();
+        rt.renderVersion++;
+    }
+
+    /// <summary>An explicit <c>camera.Render()</c>: draws it into its target now and keeps the pixels for ReadPixels.</summary>
+    void RenderCameraNow(Camera c)
+    {
+        if (disposed || engine == null || c == null || c.targetTexture == null) return;
+        RenderWorld world = RenderWorld.Of(engine);
+        scene.RenderShadows(world);
+        DrawIntoTarget(world, c);
+        cache.ClearNewTargets();
+        ReadBack(c.targetTexture);
+    }
+
+    void ReadBack(PuttyRooms.Platform.RenderTexture rt)
+    {
+        if (disposed) return;
+        rt.SetReadback(cache.ReadTarget(rt));
+    }
+
+    /// <summary>
+    /// Draws the current state once more into targets of our own (the 3D view supersampled, then the UI on top at
+    /// window size) and returns it as PNG. Null before the first frame.
+    /// </summary>
+    public byte[] CaptureScreenPng()
+    {
+        if (disposed || engine == null) return null;
+        int w = ScreenWidth, h = ScreenHeight, ss = Math.Clamp(CaptureSupersample, 1, 4);
+        EnsureTarget(ref captureTarget, w, h);
+        EnsureTarget(ref captureSupersampled, w * ss, h * ss);
+        Rlgl.TextureParameters(captureSupersampled.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(captureSupersampled.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+
+        RenderWorld world = RenderWorld.Of(engine);
+        scene.RenderShadows(world);
+        Camera main = Camera.main;
+        RL.BeginTextureMode(captureSupersampled);
+        if (main != null && main.targetTexture == null)
+        {
+            cache.inPass = true;
+            scene.DrawCamera(world, main);
+            cache.inPass = false;
+        }
+        else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        RL.EndTextureMode();
+        cache.ClearNewTargets();
+
+        RL.BeginTextureMode(captureTarget);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // Render targets sit bottom-up in memory; a negative source height draws them upright, as on screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // a copy, not a blend
+        RL.DrawTexturePro(captureSupersampled.Texture, new Rectangle(0, 0, w * ss, -h * ss), new Rectangle(0, 0, w, h),
+            System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        UiRenderer.Draw(engine, w, h);
+        RL.EndTextureMode();
+
+        Color32[] px = GpuCache.ReadTexture(captureTarget.Texture.Id, w, h);
+        if (px == null) return null;
+        for (int i = 0; i < px.Length; i++) px[i].a = 255;
+        return ImageConversion.EncodeToPNG(px, w, h, withAlpha: false);
+    }
+
+    static void EnsureTarget(ref RenderTexture2D t, int w, int h)
+    {
+        if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return;
+        if (t.Id != 0) RL.UnloadRenderTexture(t);
+        t = RL.LoadRenderTexture(w, h);
+    }
+
+    /// <summary>
+    /// The GPU texture showing an engine texture (uploading pending changes first), for the UI renderer. Its rows are
+    /// bottom-up: draw it with a negative source height in raylib's 2D calls to see it upright.
+    /// </summary>
+    public Raylib_cs.Texture2D GetGpuTexture(Texture tex)
+    {
+        uint id = cache.TextureId(tex);
+        return new Raylib_cs.Texture2D
+        {
+            Id = id, Width = tex?.width ?? 1, Height = tex?.height ?? 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        UiRenderer.Shutdown();
+        if (Camera.RenderHook == RenderCameraNow) Camera.RenderHook = null;
+        PuttyRooms.Platform.RenderTexture.ReadbackHook = null;
+        scene.Dispose();
+        cache.Dispose();
+        if (captureTarget.Id != 0) RL.UnloadRenderTexture(captureTarget);
+        if (captureSupersampled.Id != 0) RL.UnloadRenderTexture(captureSupersampled);
+        RL.UnloadShader(surfaceShader);
+        RL.UnloadShader(depthShader);
+        RL.CloseWindow();
+        if (Current == this) Current = null;
+    }
 }

@@ -4,16 +4,30 @@ public enum TextureFormat { RGBA32, RGB24, ARGB32 }
 public enum FilterMode { Point, Bilinear, Trilinear }
 public enum TextureWrapMode { Repeat, Clamp }
 
+/// <summary>Anything a material or an image can show: a CPU image or a render target.</summary>
+public abstract class Texture : EngineObject
+{
+    public int width { get; }
+    public int height { get; }
+    public FilterMode filterMode = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode = TextureWrapMode.Clamp;
+
+    protected Texture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        this.width = width; this.height = height;
+    }
+
+    public Vector2 texelSize => new(1f / width, 1f / height);
+}
+
 /// <summary>
 /// A CPU-side RGBA image, row 0 at the bottom. Changes are uploaded by the backend after <see cref="Apply"/>;
 /// <see cref="dirtyRect"/> says which texels changed so only those are sent.
 /// </summary>
-public class Texture2D : EngineObject
+public class Texture2D : Texture
 {
-    public readonly int width, height;
     internal readonly Color32[] pixels;
-    public FilterMode filterMode = FilterMode.Bilinear;
-    public TextureWrapMode wrapMode = TextureWrapMode.Clamp;
     public TextureFormat format { get; }
     /// <summary>Bumped by every <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
     public int version { get; private set; }
@@ -21,37 +35,63 @@ public class Texture2D : EngineObject
     public RectInt dirtyRect { get; private set; }
     RectInt pendingDirty;
 
-    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false) : base(width, height)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
-        this.width = width; this.height = height; this.format = format;
+        this.format = format;
         pixels = new Color32[width * height];
+        // A fresh RGB texture is opaque black, as its format cannot hold transparency.
+        if (format == TextureFormat.RGB24) Array.Fill(pixels, new Color32(0, 0, 0, 255));
         pendingDirty = new RectInt(0, 0, width, height);
     }
 
     public Color32 GetPixel32(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
     public Color GetPixel(int x, int y) => GetPixel32(x, y);
+
+    /// <summary>Bilinear sample at a UV (0..1, v = 0 at the bottom), clamped at the edges.</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float fx = u * width - 0.5f, fy = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        Color a = GetPixel(x0, y0), b = GetPixel(x0 + 1, y0), c = GetPixel(x0, y0 + 1), d = GetPixel(x0 + 1, y0 + 1);
+        return Color.Lerp(Color.Lerp(a, b, tx), Color.Lerp(c, d, tx), ty);
+    }
+
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
-        pixels[y * width + x] = c;
+        pixels[y * width + x] = Store(c);
         MarkDirty(x, y, 1, 1);
     }
     public Color32[] GetPixels32() => (Color32[])pixels.Clone();
-    public Color[] GetPixels() => pixels.Select(p => (Color)p).ToArray();
+    public Color[] GetPixels()
+    {
+        var result = new Color[pixels.Length];
+        for (int i = 0; i < pixels.Length; i++) result[i] = pixels[i];
+        return result;
+    }
     public void SetPixels32(Color32[] data)
     {
         if (data.Length != pixels.Length) throw new ArgumentException("pixel count does not match the texture size");
         Array.Copy(data, pixels, data.Length);
+        if (format == TextureFormat.RGB24) for (int i = 0; i < pixels.Length; i++) pixels[i].a = 255;
         MarkDirty(0, 0, width, height);
     }
-    public void SetPixels(Color[] data) => SetPixels32(data.Select(c => (Color32)c).ToArray());
-    public void Fill(Color c) { Color32 v = c; Array.Fill(pixels, v); MarkDirty(0, 0, width, height); }
+    public void SetPixels(Color[] data)
+    {
+        if (data.Length != pixels.Length) throw new ArgumentException("pixel count does not match the texture size");
+        for (int i = 0; i < data.Length; i++) pixels[i] = Store(data[i]);
+        MarkDirty(0, 0, width, height);
+    }
+    public void Fill(Color c) { Color32 v = Store(c); Array.Fill(pixels, v); MarkDirty(0, 0, width, height); }
+
+    Color32 Store(Color c) { Color32 v = c; if (format == TextureFormat.RGB24) v.a = 255; return v; }
 
     /// <summary>Direct texel access for bulk writers (brushes); call <see cref="MarkDirty"/> for what you touched.</summary>
     public Span<Color32> RawPixels => pixels;
 
-    public void MarkDirty(int x, int y, int w, int h) => pendingDirty = pendingDirty.Union(new RectInt(x, y, w, h));
+    public void MarkDirty(int x, int y, int w, int h) =>
+        pendingDirty = pendingDirty.Union(new RectInt(x, y, w, h).ClampTo(width, height));
 
     /// <summary>Publishes the pending changes for upload.</summary>
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
@@ -63,16 +103,49 @@ public class Texture2D : EngineObject
 
     /// <summary>Called by the backend once it uploaded <see cref="dirtyRect"/>.</summary>
     public void ClearDirty() => dirtyRect = default;
+
+    /// <summary>Called by the backend after it uploaded every texel as it is now: nothing is pending any more.</summary>
+    internal void MarkFullyUploaded() { dirtyRect = default; pendingDirty = default; }
+
+    /// <summary>
+    /// Copies a block of <see cref="RenderTexture.active"/> (pixels, origin bottom-left) to (destX, destY) of this texture.
+    /// Reading the screen (no active render texture) or a target never drawn gives clear pixels. Call <see cref="Apply"/> after.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
+    {
+        RenderTexture src = RenderTexture.active;
+        Color32[] from = src?.ReadBack();
+        int sx = (int)source.x, sy = (int)source.y, w = (int)source.width, h = (int)source.height;
+        for (int y = 0; y < h; y++)
+        {
+            int ty = destY + y, ry = sy + y;
+            if ((uint)ty >= (uint)height) continue;
+            for (int x = 0; x < w; x++)
+            {
+                int tx = destX + x, rx = sx + x;
+                if ((uint)tx >= (uint)width) continue;
+                Color32 c = default;
+                if (from != null && (uint)rx < (uint)src.width && (uint)ry < (uint)src.height) c = from[ry * src.width + rx];
+                if (format == TextureFormat.RGB24) c.a = 255;
+                pixels[ty * width + tx] = c;
+            }
+        }
+        MarkDirty(destX, destY, w, h);
+    }
+
+    /// <summary>PNG bytes of this texture (top row first, as PNG files are).</summary>
+    public byte[] EncodeToPNG() => ImageConversion.EncodeToPNG(this);
 }
 
 /// <summary>Integer rectangle; empty when width or height is 0.</summary>
-public readonly struct RectInt
+public readonly struct RectInt : IEquatable<RectInt>
 {
     public readonly int x, y, width, height;
     public RectInt(int x, int y, int width, int height) { this.x = x; this.y = y; this.width = width; this.height = height; }
     public bool IsEmpty => width <= 0 || height <= 0;
     public int xMax => x + width;
     public int yMax => y + height;
+    public bool Contains(int px, int py) => px >= x && px < xMax && py >= y && py < yMax;
     public RectInt Union(RectInt o)
     {
         if (IsEmpty) return o;
@@ -85,6 +158,11 @@ public readonly struct RectInt
         int x0 = Math.Clamp(x, 0, w), y0 = Math.Clamp(y, 0, h), x1 = Math.Clamp(xMax, 0, w), y1 = Math.Clamp(yMax, 0, h);
         return new RectInt(x0, y0, x1 - x0, y1 - y0);
     }
+    public bool Equals(RectInt o) => (IsEmpty && o.IsEmpty) || (x == o.x && y == o.y && width == o.width && height == o.height);
+    public override bool Equals(object obj) => obj is RectInt o && Equals(o);
+    public override int GetHashCode() => IsEmpty ? 0 : HashCode.Combine(x, y, width, height);
+    public static bool operator ==(RectInt a, RectInt b) => a.Equals(b);
+    public static bool operator !=(RectInt a, RectInt b) => !a.Equals(b);
     public override string ToString() => $"(x:{x}, y:{y}, width:{width}, height:{height})";
 }
 
@@ -104,4 +182,7 @@ public sealed class Sprite : EngineObject
         new(texture, rect, new Vector2(pivot.x * rect.width, pivot.y * rect.height), pixelsPerUnit);
 
     public static Sprite Create(Texture2D texture) => Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+
+    /// <summary>Size in world units (rect ÷ pixels per unit).</summary>
+    public Vector2 worldSize => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
 }

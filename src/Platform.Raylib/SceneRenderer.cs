@@ -1,0 +1,300 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using NMatrix = System.Numerics.Matrix4x4;
+
+namespace PuttyRooms.Platform.Raylib;
+
+/// <summary>
+/// Draws one camera's view of the <see cref="RenderWorld"/> with our surface shader: a shadow-mapped directional light,
+/// hemisphere ambient and a soft highlight; opaque first, then transparent back to front.
+/// </summary>
+/// <remarks>
+/// Our world and view space are left-handed (+Z forward) and the camera's projection maps view +Z to GL's depth
+/// directly, so its clip space already is GL's: nothing is mirrored and +X shows on the right. The one consequence is
+/// winding: our front faces (clockwise from the front) reach GL as clockwise, which GL calls back faces, so we cull
+/// GL's front faces instead of its back faces.
+/// </remarks>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int ShadowSize = 2048;
+    const int CullGlFront = 0, CullGlBack = 1;
+
+    struct DrawItem
+    {
+        public Renderer renderer;
+        public Mesh mesh;
+        public Material material;
+        public Matrix4x4 model;
+        public float distance;
+        public int queue, order;
+    }
+
+    readonly GpuCache cache;
+    readonly Shader surface, depth;
+    readonly int uMvp, uModel, uNormal, uLightVP, uUvT, uTex0, uShadowMap, uColor, uEmission, uLit, uOpaque, uLightDir, uLightColor,
+        uAmbSky, uAmbGround, uViewPos, uShininess, uSpec, uUseShadow, uShadowStrength, uShadowTexel, dMvp;
+    RenderTexture2D shadowTarget;
+    Matrix4x4 lightVP = Matrix4x4.identity;
+    bool shadowReady;
+    readonly List<DrawItem> opaque = new(), transparent = new();
+    readonly Plane4[] planes = new Plane4[6];
+    static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
+        a.queue != b.queue ? a.queue.CompareTo(b.queue)
+        : a.order != b.order ? a.order.CompareTo(b.order)
+        : b.distance.CompareTo(a.distance);
+
+    public int drawCalls;
+
+    public SceneRenderer(GpuCache cache, Shader surface, Shader depth)
+    {
+        this.cache = cache; this.surface = surface; this.depth = depth;
+        int L(string n) => RL.GetShaderLocation(surface, n);
+        uMvp = L("mvp"); uModel = L("matModel"); uNormal = L("matNormal"); uLightVP = L("lightVP"); uUvT = L("uvTransform");
+        uTex0 = L("texture0"); uShadowMap = L("shadowMap"); uColor = L("colDiffuse"); uEmission = L("emission"); uLit = L("lit");
+        uOpaque = L("opaque"); uLightDir = L("lightDir"); uLightColor = L("lightColor"); uAmbSky = L("ambientSky");
+        uAmbGround = L("ambientGround"); uViewPos = L("viewPos"); uShininess = L("shininess"); uSpec = L("specStrength");
+        uUseShadow = L("useShadow"); uShadowStrength = L("shadowStrength"); uShadowTexel = L("shadowTexel");
+        dMvp = RL.GetShaderLocation(depth, "mvp");
+    }
+
+    // --- shadows --------------------------------------------------------------------------------------------------
+
+    /// <summary>Renders the light's depth map around everything that casts a shadow; skipped without a shadowing light.</summary>
+    public void RenderShadows(RenderWorld world)
+    {
+        shadowReady = false;
+        Light light = world.mainLight;
+        if (light == null || light.shadows == LightShadows.None || light.shadowStrength <= 0f) return;
+        IReadOnlyList<Renderer> rs = world.Renderers;
+        bool any = false;
+        Bounds all = default;
+        for (int i = 0; i < rs.Count; i++)
+        {
+            Renderer r = rs[i];
+            if (!r.castShadows) continue;
+            Material m = r.GetMaterial();
+            if (m == null || m.transparent) continue;
+            Bounds b = r.bounds;
+            if (!any) { all = b; any = true; } else all.Encapsulate(b);
+        }
+        if (!any) return;
+        float radius = Math.Max(all.extents.magnitude, 0.5f);
+        Vector3 centre = all.center;
+        if (radius > 40f) { radius = 40f; }
+        Vector3 dir = light.direction.normalized;
+        Vector3 up = MathF.Abs(Vector3.Dot(dir, Vector3.up)) > 0.95f ? Vector3.forward : Vector3.up;
+        Vector3 eye = centre - dir * (radius * 2f);
+        Matrix4x4 view = Matrix4x4.TRS(eye, Quaternion.LookRotation(dir, up), Vector3.one).inverse;
+        Matrix4x4 proj = Matrix4x4.Ortho(radius, 1f, 0.05f, radius * 4f);
+        lightVP = proj * view;
+
+        if (shadowTarget.Id == 0)
+        {
+            shadowTarget = RL.LoadRenderTexture(ShadowSize, ShadowSize);
+            Rlgl.TextureParameters(shadowTarget.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+            Rlgl.TextureParameters(shadowTarget.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+            Rlgl.TextureParameters(shadowTarget.Texture.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.TextureParameters(shadowTarget.Texture.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        }
+        RL.BeginTextureMode(shadowTarget);
+        RL.ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(depth.Id);
+        for (int i = 0; i < rs.Count; i++)
+        {
+            Renderer r = rs[i];
+            if (!r.castShadows) continue;
+            Material m = r.GetMaterial();
+            if (m == null || m.transparent) continue;
+            Mesh mesh = r.GetMesh(null);
+            if (mesh == null) continue;
+            GpuCache.GpuMesh g = cache.Mesh(mesh);
+            if (g == null) continue;
+            Rlgl.SetUniformMatrix(dMvp, ToGl(lightVP * r.drawMatrix));
+            DrawArrays(g);
+        }
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        RestoreState();
+        RL.EndTextureMode();
+        shadowReady = true;
+    }
+
+    // --- cameras ---------------------------------------------------------------------------------------------------
+
+    /// <summary>Draws a camera into the bound target (window or render texture), clearing it as the camera asks.</summary>
+    public void DrawCamera(RenderWorld world, Camera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+            RL.ClearBackground(ToRl(cam.backgroundColor));
+
+        Matrix4x4 viewProj = cam.projectionMatrix * cam.worldToCameraMatrix;
+        ExtractPlanes(viewProj);
+        Vector3 eye = cam.transform.position;
+        opaque.Clear(); transparent.Clear();
+        IReadOnlyList<Renderer> rs = world.Renderers;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < rs.Count; i++)
+        {
+            Renderer r = rs[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            Material mat = r.GetMaterial();
+            if (mat == null) continue;
+            Mesh mesh = r.GetMesh(cam);
+            if (mesh == null || mesh.indexCount == 0) continue;
+            Bounds b = r.bounds;
+            if (!Visible(b)) continue;
+            var item = new DrawItem { renderer = r, mesh = mesh, material = mat, model = r.drawMatrix, queue = mat.renderQueue, order = r.sortingOrder };
+            if (mat.transparent) { item.distance = (b.center - eye).sqrMagnitude; transparent.Add(item); }
+            else opaque.Add(item);
+        }
+        transparent.Sort(TransparentOrder);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableShader(surface.Id);
+        SetFrameUniforms(world, eye);
+        Rlgl.EnableDepthMask();
+        for (int i = 0; i < opaque.Count; i++) Draw(opaque[i], viewProj);
+        Rlgl.DisableDepthMask();
+        // Colour blends by alpha; alpha itself accumulates coverage, so a target stays opaque behind glass and
+        // paint (a render texture shown later must not turn see-through where transparent things were drawn).
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        for (int i = 0; i < transparent.Count; i++) Draw(transparent[i], viewProj);
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); Rlgl.DisableTexture();
+        RestoreState();
+    }
+
+    void SetFrameUniforms(RenderWorld world, Vector3 eye)
+    {
+        Light light = world.mainLight;
+        Vector3 dir = light != null ? light.direction.normalized : Vector3.down;
+        Color lc = light != null ? light.color * light.intensity : Color.black;
+        Color sky = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
+        Color ground = RenderSettings.ambientGroundColor * RenderSettings.ambientIntensity;
+        SetInt(uTex0, 0);
+        SetInt(uShadowMap, 1);
+        SetVec3(uLightDir, dir.x, dir.y, dir.z);
+        SetVec3(uLightColor, lc.r, lc.g, lc.b);
+        SetVec3(uAmbSky, sky.r, sky.g, sky.b);
+        SetVec3(uAmbGround, ground.r, ground.g, ground.b);
+        SetVec3(uViewPos, eye.x, eye.y, eye.z);
+        bool shadows = shadowReady && light != null;
+        SetFloat(uShadowStrength, shadows ? Mathf.Clamp01(light.shadowStrength) : 0f);
+        SetFloat(uShadowTexel, (light != null && light.shadows == LightShadows.Hard ? 0.5f : 1.25f) / ShadowSize);
+        Rlgl.SetUniformMatrix(uLightVP, ToGl(lightVP));
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadows ? shadowTarget.Texture.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.ActiveTextureSlot(0);
+        useShadowsThisPass = shadows;
+    }
+
+    bool useShadowsThisPass;
+
+    void Draw(in DrawItem it, in Matrix4x4 viewProj)
+    {
+        GpuCache.GpuMesh g = cache.Mesh(it.mesh);
+        if (g == null) return;
+        Material m = it.material;
+        uint tex = cache.TextureId(m.mainTexture);
+        Rlgl.EnableShader(surface.Id); // texture and mesh uploads may have switched programs
+        Rlgl.SetUniformMatrix(uMvp, ToGl(viewProj * it.model));
+        Rlgl.SetUniformMatrix(uModel, ToGl(it.model));
+        Rlgl.SetUniformMatrix(uNormal, ToGl(it.model.inverse, transpose: true));
+        Color c = m.color;
+        SetVec4(uColor, c.r, c.g, c.b, c.a);
+        SetVec3(uEmission, m.emission.r, m.emission.g, m.emission.b);
+        SetVec4(uUvT, m.mainTextureScale.x, m.mainTextureScale.y, m.mainTextureOffset.x, m.mainTextureOffset.y);
+        SetInt(uLit, m.lit ? 1 : 0);
+        SetInt(uOpaque, m.transparent ? 0 : 1);
+        SetFloat(uShininess, Mathf.Lerp(4f, 128f, m.glossiness * m.glossiness));
+        SetFloat(uSpec, m.specular);
+        SetInt(uUseShadow, useShadowsThisPass && it.renderer.receiveShadows ? 1 : 0);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(CullGlFront); }
+        DrawArrays(g);
+        drawCalls++;
+    }
+
+    static void DrawArrays(GpuCache.GpuMesh g)
+    {
+        Rlgl.EnableVertexArray(g.vao);
+        if (g.indexed) Rlgl.DrawVertexArrayElements(0, g.drawCount, null);
+        else Rlgl.DrawVertexArray(0, g.drawCount);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Back to raylib's defaults for its 2D drawing.</summary>
+    static void RestoreState()
+    {
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullGlBack);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    // --- culling ---------------------------------------------------------------------------------------------------
+
+    struct Plane4 { public float a, b, c, d; }
+
+    void ExtractPlanes(in Matrix4x4 m)
+    {
+        planes[0] = P(m.m30 + m.m00, m.m31 + m.m01, m.m32 + m.m02, m.m33 + m.m03);
+        planes[1] = P(m.m30 - m.m00, m.m31 - m.m01, m.m32 - m.m02, m.m33 - m.m03);
+        planes[2] = P(m.m30 + m.m10, m.m31 + m.m11, m.m32 + m.m12, m.m33 + m.m13);
+        planes[3] = P(m.m30 - m.m10, m.m31 - m.m11, m.m32 - m.m12, m.m33 - m.m13);
+        planes[4] = P(m.m30 + m.m20, m.m31 + m.m21, m.m32 + m.m22, m.m33 + m.m23);
+        planes[5] = P(m.m30 - m.m20, m.m31 - m.m21, m.m32 - m.m22, m.m33 - m.m23);
+        static Plane4 P(float a, float b, float c, float d) => new() { a = a, b = b, c = c, d = d };
+    }
+
+    bool Visible(in Bounds b)
+    {
+        Vector3 mn = b.min, mx = b.max;
+        for (int i = 0; i < 6; i++)
+        {
+            Plane4 p = planes[i];
+            float x = p.a >= 0 ? mx.x : mn.x, y = p.b >= 0 ? mx.y : mn.y, z = p.c >= 0 ? mx.z : mn.z;
+            if (p.a * x + p.b * y + p.c * z + p.d < 0f) return false;
+        }
+        return true;
+    }
+
+    // --- helpers ---------------------------------------------------------------------------------------------------
+
+    /// <summary>Our column-vector matrix in the layout raylib hands to glUniformMatrix4fv.</summary>
+    internal static NMatrix ToGl(in Matrix4x4 m, bool transpose = false) => transpose
+        ? new NMatrix(m.m00, m.m10, m.m20, m.m30, m.m01, m.m11, m.m21, m.m31, m.m02, m.m12, m.m22, m.m32, m.m03, m.m13, m.m23, m.m33)
+        : new NMatrix(m.m00, m.m01, m.m02, m.m03, m.m10, m.m11, m.m12, m.m13, m.m20, m.m21, m.m22, m.m23, m.m30, m.m31, m.m32, m.m33);
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    static void SetInt(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
+    static void SetFloat(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); }
+    static void SetVec3(int loc, float x, float y, float z)
+    {
+        if (loc < 0) return;
+        float* v = stackalloc float[3] { x, y, z };
+        Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+    static void SetVec4(int loc, float x, float y, float z, float w)
+    {
+        if (loc < 0) return;
+        float* v = stackalloc float[4] { x, y, z, w };
+        Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public void Dispose()
+    {
+        if (shadowTarget.Id != 0) RL.UnloadRenderTexture(shadowTarget);
+        shadowTarget = default;
+    }
+}

@@ -1,0 +1,120 @@
+namespace PuttyRooms.Platform.Raylib;
+
+/// <summary>Our GLSL 330 programs: the lit/unlit surface shader and the shadow-depth pass.</summary>
+internal static class Shaders
+{
+    // Attribute names are raylib's defaults, so its shader loader binds them to its standard locations.
+    public const string SurfaceVs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            fragPos = wp.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            fragLightPos = lightVP * wp;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SurfaceFs = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int lit;
+        uniform int opaque;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform float shininess;
+        uniform float specStrength;
+        uniform int useShadow;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float unpackDepth(vec4 c) { return dot(c, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0)); }
+
+        float sunVisibility(vec3 n)
+        {
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
+            float bias = 0.0012 + 0.004 * slope;
+            float seen = 0.0;
+            for (int x = -2; x <= 2; x++)
+                for (int y = -2; y <= 2; y++)
+                {
+                    float d = unpackDepth(texture(shadowMap, p.xy + vec2(x, y) * shadowTexel));
+                    seen += (p.z - bias > d) ? 0.0 : 1.0;
+                }
+            return seen / 25.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (opaque == 1) base.a = 1.0;
+            if (lit == 0) { finalColor = vec4(base.rgb + emission, base.a); return; }
+            vec3 n = normalize(fragNormal);
+            // Our front faces wind clockwise on screen, which GL calls back faces: flip for the other side.
+            if (gl_FrontFacing) n = -n;
+            vec3 L = -lightDir;
+            float ndl = dot(n, L);
+            float wrapped = max((ndl + 0.3) / 1.3, 0.0);
+            float sun = useShadow == 1 ? mix(1.0, sunVisibility(n), shadowStrength) : 1.0;
+            sun *= smoothstep(-0.3, 0.2, ndl);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 V = normalize(viewPos - fragPos);
+            vec3 H = normalize(L + V);
+            float highlight = pow(max(dot(n, H), 0.0), shininess) * specStrength * step(0.0, ndl);
+            vec3 rgb = base.rgb * (ambient + lightColor * wrapped * sun) + lightColor * highlight * sun;
+            finalColor = vec4(rgb + emission, base.a);
+        }
+        """;
+
+    public const string DepthVs = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // Depth packed into RGBA8, so the shadow map is an ordinary colour target that every GL 3.3 driver renders to.
+    public const string DepthFs = """
+        #version 330
+        out vec4 finalColor;
+        vec4 packDepth(float d)
+        {
+            vec4 enc = vec4(1.0, 255.0, 65025.0, 16581375.0) * d;
+            enc = fract(enc);
+            enc -= enc.yzww * vec4(1.0 / 255.0, 1.0 / 255.0, 1.0 / 255.0, 0.0);
+            return enc;
+        }
+        void main() { finalColor = packDepth(gl_FragCoord.z); }
+        """;
+}
