@@ -1,0 +1,116 @@
+using System.Text;
+
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// Keeps the player's records: each is loaded from the encrypted save-game store the first time it is asked for
+/// (or created with its defaults, initialised and written at once), cached for the run, and written back when it
+/// asks to be saved, by a sweep of dirty records every <see cref="FrequencySaveDataTime"/> minutes, on pause (dirty
+/// records) and on quit (every record). Records live in <see cref="Device.DataPath"/>, one file per record class.
+/// </summary>
+public class LocalData : SingletonMono<LocalData>
+{
+    /// <summary>The text every record is encrypted with. A setting: never logged.</summary>
+    public static string password = "plodrektum";
+    /// <summary>Records are always stored encrypted.</summary>
+    public const bool useEncode = true;
+
+    /// <summary>Where "now" comes from; tests replace it. Back to the system clock at every engine start.</summary>
+    public static TimeProvider TimeSource = TimeProvider.System;
+
+    static LocalData() => RunScope.OnEachRun(() => TimeSource = TimeProvider.System);
+
+    /// <summary>Minutes between sweeps of dirty records.</summary>
+    public float FrequencySaveDataTime = 5;
+    /// <summary>UTC time of the last sweep (or pause write).</summary>
+    public DateTime LastSaveDataTime = UtcNow;
+    /// <summary>The loaded records, by simple class name.</summary>
+    public readonly Dictionary<string, UserData> userDatas = new(StringComparer.Ordinal);
+
+    SaveGameStore store;
+
+    static DateTime UtcNow => TimeSource.GetUtcNow().UtcDateTime;
+
+    /// <summary>The save-game store of this run, on the data folder as it was when first needed.</summary>
+    public SaveGameStore Store => store ??= new SaveGameStore(Device.DataPath);
+
+    /// <summary>The one record of class <typeparamref name="T"/>; null once the app is quitting.</summary>
+    public static T Get<T>() where T : UserData, new()
+    {
+        LocalData ld = Ins;
+        return ld == null ? null : ld.GetOrLoad<T>();
+    }
+
+    T GetOrLoad<T>() where T : UserData, new()
+    {
+        string name = typeof(T).Name;
+        if (userDatas.TryGetValue(name, out UserData cached)) return cached as T;
+
+        var record = Store.Load(EncodeString(name), typeof(T), useEncode, password, out _) as T;
+        if (record == null)
+        {
+            record = new T();
+            Run(record.OnInit, name, "OnInit");
+            Write(record);
+        }
+        Run(record.OnLoad, name, "OnLoad");
+        userDatas[name] = record;
+        return record;
+    }
+
+    static void Run(Action hook, string record, string what)
+    {
+        try { hook(); }
+        catch (Exception ex)
+        {
+            Debug.LogError($"{record}.{what} failed");
+            Debug.LogException(ex);
+        }
+    }
+
+    /// <summary>Writes <paramref name="data"/> now, under the key of its own class.</summary>
+    public static void Save(UserData data)
+    {
+        if (data == null) return;
+        // Late writes during teardown still reach the disk through the run's instance.
+        LocalData ld = applicationIsQuitting ? _instance : Ins;
+        ld?.Write(data);
+    }
+
+    bool Write(UserData data) => Store.Save(EncodeString(data.GetType().Name), data, useEncode, password);
+
+    /// <summary>Writes every loaded record now, dirty or not, and restarts the sweep period.</summary>
+    public void ForceSave()
+    {
+        SaveAll(true);
+        LastSaveDataTime = UtcNow;
+    }
+
+    /// <summary>The storage key of a record class name: Base64 of its UTF-8 bytes.</summary>
+    public static string EncodeString(string id) => Convert.ToBase64String(Encoding.UTF8.GetBytes(id ?? ""));
+
+    void SaveAll(bool forced)
+    {
+        foreach (UserData data in userDatas.Values)
+            if (forced || data.dirty) Write(data);
+    }
+
+    protected override void LateUpdate()
+    {
+        DateTime now = UtcNow;
+        if ((now - LastSaveDataTime).TotalMinutes > FrequencySaveDataTime)
+        {
+            SaveAll(false);
+            LastSaveDataTime = now;
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        SaveAll(false);
+        LastSaveDataTime = UtcNow;
+    }
+
+    protected override void OnApplicationQuit() => SaveAll(true);
+}

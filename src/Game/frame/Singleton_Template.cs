@@ -1,0 +1,65 @@
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// The singleton pattern for level-play components: like <see cref="SingletonMono{T}"/> (found or created on first
+/// access to <see cref="Instance"/>, kept across scene changes) but with informational log lines and no "Init" call.
+/// Quitting the app ends the type's singleton; destroying a component does not.
+/// </summary>
+public abstract class Singleton_Template<T> : Behaviour where T : Singleton_Template<T>
+{
+    protected static T _instance;
+    static readonly object _lock = new();
+    protected static bool applicationIsQuitting;
+
+    static Singleton_Template() => RunScope.OnEachRun(() =>
+    {
+        lock (_lock) { _instance = null; applicationIsQuitting = false; }
+    });
+
+    public static T Instance
+    {
+        get
+        {
+            if (applicationIsQuitting)
+            {
+                Debug.LogWarning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed on application quit. Won't create again - returning null.");
+                return null;
+            }
+            lock (_lock)
+            {
+                if (!_instance)
+                {
+                    _instance = EngineObject.FindObjectOfType<T>();
+                    if (EngineObject.FindObjectsOfType<T>().Length > 1)
+                    {
+                        Debug.LogError("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
+                        return _instance;
+                    }
+                    if (!_instance)
+                    {
+                        var singleton = new GameObject();
+                        _instance = (T)singleton.AddComponent(typeof(T));
+                        singleton.name = "(singleton) " + typeof(T).FullName;
+                        DontDestroyOnLoad(singleton);
+                        Debug.Log("[Singleton] An instance of " + typeof(T).FullName + " is needed in the scene, so '" + singleton.name + "' was created to survive scene changes.");
+                    }
+                    else
+                    {
+                        DontDestroyOnLoad(_instance.gameObject);
+                        Debug.Log("[Singleton] Using instance already created: " + _instance.gameObject.name);
+                    }
+                }
+                return _instance;
+            }
+        }
+    }
+
+    protected sealed override void OnApplicationQuit()
+    {
+        applicationIsQuitting = true;
+        OnSingletonQuit();
+    }
+
+    /// <summary>Runs when the app quits, after the type's singleton was ended.</summary>
+    protected virtual void OnSingletonQuit() { }
+}
