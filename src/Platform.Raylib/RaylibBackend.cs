@@ -29,7 +29,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Texels sent to the GPU since the window opened (the paint canvas sends only changed rectangles).</summary>
-    public long TexelsUploaded => cache.texelsUploaded;
+    public long TexelsUploaded => cache.textures.texelsUploaded;
     public long VerticesUploaded => cache.verticesUploaded;
 
     public RaylibBackend(int width, int height, string title)
@@ -139,7 +139,7 @@ public sealed unsafe class RaylibBackend : IBackend
             cache.inPass = false;
         }
         else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        UiRenderer.Draw(e, ScreenWidth, ScreenHeight);
+        UiRenderer.Draw(e, cache.textures, ScreenWidth, ScreenHeight);
         RL.EndDrawing();
         DrawCalls = scene.drawCalls;
     }
@@ -229,7 +229,7 @@ public sealed unsafe class RaylibBackend : IBackend
             System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        UiRenderer.Draw(engine, w, h);
+        UiRenderer.Draw(engine, cache.textures, w, h);
         RL.EndTextureMode();
 
         Color32[] px = GpuCache.ReadTexture(captureTarget.Texture.Id, w, h);
