@@ -32,12 +32,13 @@ public sealed unsafe class RaylibBackend : IBackend
     public long TexelsUploaded => cache.textures.texelsUploaded;
     public long VerticesUploaded => cache.verticesUploaded;
 
-    public RaylibBackend(int width, int height, string title)
+    /// <param name="nativeLog">Keep raylib's own info lines (the app's --log); otherwise raylib reports only warnings and errors.</param>
+    public RaylibBackend(int width, int height, string title, bool nativeLog = false)
     {
         if (Current != null) throw new InvalidOperationException("a window is already open");
         if (DisplayCheck.Problem() is string problem)
             throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title ?? "");
         if (!RL.IsWindowReady())

@@ -3,7 +3,6 @@ using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
-using RTexture = Raylib_cs.Texture2D;
 using Color = PuttyRooms.Platform.Color;
 using Image = PuttyRooms.Platform.Image;
 using Rectangle = Raylib_cs.Rectangle;

@@ -90,6 +90,24 @@ public class AppTests
     }
 
     [Fact]
+    public void A_window_run_prints_only_our_own_lines_and_log_adds_raylibs()
+    {
+        string dir = AppProcess.TempDir("quiet");
+        AppProcess.Result quiet = AppProcess.RunUnderXvfb(new[] { "--frames", "30", "--data-dir", dir });
+        output.WriteLine($"stdout:\n{quiet.Stdout}\nstderr:\n{quiet.Stderr}");
+        Assert.Equal(0, quiet.ExitCode);
+        Assert.Equal("", quiet.Stdout.Trim());
+        // Without a sound card (as under a bare Xvfb) our one line says so; the sound library says nothing.
+        string[] lines = quiet.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.All(lines, l => Assert.Equal("[warn] audio: no sound device, playing silently", l));
+        Assert.True(lines.Length <= 1, $"{lines.Length} lines on stderr");
+
+        AppProcess.Result chatty = AppProcess.RunUnderXvfb(new[] { "--frames", "30", "--data-dir", dir, "--log" });
+        Assert.Equal(0, chatty.ExitCode);
+        Assert.Contains("INFO: Initializing raylib", chatty.Stdout);
+    }
+
+    [Fact]
     public void Headless_run_needs_no_display()
     {
         string dir = AppProcess.TempDir("headless");
