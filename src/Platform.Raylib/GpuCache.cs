@@ -7,6 +7,7 @@ namespace PuttyRooms.Platform.Raylib;
 /// <summary>
 /// GPU copies of engine meshes, textures and render targets: made on first draw, refreshed when the engine object's
 /// version moves on (sending only the changed range or rectangle), freed when the object is destroyed or unused.
+/// CPU textures live in <see cref="textures"/>, which the UI renderer draws from as well.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {

@@ -9,7 +9,7 @@ namespace PuttyRooms.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
-    /// <summary>The open window's backend (the UI renderer reads textures through it).</summary>
+    /// <summary>The open window's backend.</summary>
     public static RaylibBackend Current { get; private set; }
 
     readonly GpuCache cache;

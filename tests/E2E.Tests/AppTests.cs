@@ -56,6 +56,35 @@ public class AppTests
     }
 
     [Fact]
+    public void Sample_scene_draws_its_ui_card_and_button_over_the_room()
+    {
+        string dir = AppProcess.TempDir("sample-ui");
+        AppProcess.Result r = Window(dir, Array.Empty<string>(), new Dictionary<string, string> { ["PUTTYROOMS_SCENE"] = "Sample" });
+        Assert.Equal(0, r.ExitCode);
+        Picture pic = Load(Path.Combine(dir, "shot.png"));
+        (double share, double inkShare) Inside(int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> fill, Func<(byte r, byte g, byte b), bool> ink)
+        {
+            int n = 0, filled = 0, inked = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    var c = pic.At(x, y);
+                    n++;
+                    if (fill(c)) filled++;
+                    else if (ink(c)) inked++;
+                }
+            return ((double)filled / n, (double)inked / n);
+        }
+        // 540 × 960 is half the 1080 × 1920 reference: the card spans rows 28-133 at the top, the button rows 825-900.
+        var card = Inside(60, 40, 480, 120, c => c.r > 225 && c.g > 220 && c.b > 210, c => c.r < 110 && c.g < 130 && c.b < 140);
+        Assert.True(card.share > 0.6, $"the card covers {card.share:P0} of its place");
+        Assert.True(card.inkShare > 0.02, $"the card shows hardly any text ({card.inkShare:P1})");
+        var button = Inside(150, 835, 390, 890, c => c.g > 110 && c.g < 190 && c.b > 115 && c.b < 195 && c.r < 110, c => c.r > 220 && c.g > 220 && c.b > 220);
+        Assert.True(button.share > 0.5, $"the teal button covers {button.share:P0} of its place");
+        Assert.True(button.inkShare > 0.02, $"the button's label is missing ({button.inkShare:P1})");
+    }
+
+    [Fact]
     public void Picture_is_not_mirrored_plus_x_shows_right_and_plus_y_up()
     {
         string dir = AppProcess.TempDir("orientation");
