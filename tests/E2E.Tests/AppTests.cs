@@ -56,6 +56,35 @@ public class AppTests
     }
 
     [Fact]
+    public void Sample_scene_draws_its_ui_card_and_button_over_the_room()
+    {
+        string dir = AppProcess.TempDir("sample-ui");
+        AppProcess.Result r = Window(dir, Array.Empty<string>(), new Dictionary<string, string> { ["PUTTYROOMS_SCENE"] = "Sample" });
+        Assert.Equal(0, r.ExitCode);
+        Picture pic = Load(Path.Combine(dir, "shot.png"));
+        (double share, double inkShare) Inside(int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> fill, Func<(byte r, byte g, byte b), bool> ink)
+        {
+            int n = 0, filled = 0, inked = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    var c = pic.At(x, y);
+                    n++;
+                    if (fill(c)) filled++;
+                    else if (ink(c)) inked++;
+                }
+            return ((double)filled / n, (double)inked / n);
+        }
+        // 540 × 960 is half the 1080 × 1920 reference: the card spans rows 28-133 at the top, the button rows 825-900.
+        var card = Inside(60, 40, 480, 120, c => c.r > 225 && c.g > 220 && c.b > 210, c => c.r < 110 && c.g < 130 && c.b < 140);
+        Assert.True(card.share > 0.6, $"the card covers {card.share:P0} of its place");
+        Assert.True(card.inkShare > 0.02, $"the card shows hardly any text ({card.inkShare:P1})");
+        var button = Inside(150, 835, 390, 890, c => c.g > 110 && c.g < 190 && c.b > 115 && c.b < 195 && c.r < 110, c => c.r > 220 && c.g > 220 && c.b > 220);
+        Assert.True(button.share > 0.5, $"the teal button covers {button.share:P0} of its place");
+        Assert.True(button.inkShare > 0.02, $"the button's label is missing ({button.inkShare:P1})");
+    }
+
+    [Fact]
     public void Picture_is_not_mirrored_plus_x_shows_right_and_plus_y_up()
     {
         string dir = AppProcess.TempDir("orientation");
@@ -87,6 +116,24 @@ public class AppTests
         int YellowIn(int x0, int x1) { int n = 0; for (int y = pic.Height / 2; y < pic.Height; y++) for (int x = x0; x < x1; x++) if (Yellow(pic.At(x, y))) n++; return n; }
         Assert.True(YellowIn(pic.Width / 2, pic.Width) > 300, "the live render-texture screen shows no ball");
         Assert.True(YellowIn(0, pic.Width / 2) > 300, "the read-back screen shows no ball");
+    }
+
+    [Fact]
+    public void A_window_run_prints_only_our_own_lines_and_log_adds_raylibs()
+    {
+        string dir = AppProcess.TempDir("quiet");
+        AppProcess.Result quiet = AppProcess.RunUnderXvfb(new[] { "--frames", "30", "--data-dir", dir });
+        output.WriteLine($"stdout:\n{quiet.Stdout}\nstderr:\n{quiet.Stderr}");
+        Assert.Equal(0, quiet.ExitCode);
+        Assert.Equal("", quiet.Stdout.Trim());
+        // Without a sound card (as under a bare Xvfb) our one line says so; the sound library says nothing.
+        string[] lines = quiet.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.All(lines, l => Assert.Equal("[warn] audio: no sound device, playing silently", l));
+        Assert.True(lines.Length <= 1, $"{lines.Length} lines on stderr");
+
+        AppProcess.Result chatty = AppProcess.RunUnderXvfb(new[] { "--frames", "30", "--data-dir", dir, "--log" });
+        Assert.Equal(0, chatty.ExitCode);
+        Assert.Contains("INFO: Initializing raylib", chatty.Stdout);
     }
 
     [Fact]
