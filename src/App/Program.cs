@@ -31,7 +31,7 @@ try
 {
     backend = options.Headless
         ? new HeadlessBackend { ScreenWidth = options.Width, ScreenHeight = options.Height }
-        : new RaylibBackend(options.Width, options.Height, "PuttyRooms");
+        : new RaylibBackend(options.Width, options.Height, "PuttyRooms", nativeLog: options.Log);
 }
 catch (Exception ex) when (ex is DllNotFoundException or InvalidOperationException)
 {

@@ -1,10 +1,11 @@
 namespace PuttyRooms.App;
 
 /// <summary>
-/// A small lit room corner that exercises the engine layer until the game scene exists: a sideboard with a toy that
-/// hops and bursts into stars when clicked (picked by a ray), a framed paint canvas painted by dragging, a putty line
-/// that grows on the wall, a clock whose hand ticks with an eased turn, a glowing orb trailing light around the room,
-/// and a camera that blends in at the start and between the room and the canvas (right click or C).
+/// A small lit room corner that exercises the engine layer: a sideboard with a toy that hops and bursts into stars
+/// when clicked, and a framed paint canvas painted by dragging (both found by physics ray casts against their
+/// colliders), a putty line that grows on the wall, a clock whose hand ticks with an eased turn, a glowing orb trailing
+/// light around the room, virtual cameras that the camera brain blends between (in from a wide view at the start, then
+/// between the room and the picture with the on-screen button, a right click or C), and a UI card counting the hops.
 /// </summary>
 public static class SampleScene
 {
@@ -100,10 +101,12 @@ public static class SampleScene
         var canvas = canvasGo.AddComponent<PaintCanvas>();
         canvas.size = new Vector2(2.1f, 1.5f);
         canvas.textureWidth = 512; canvas.textureHeight = 366;
+        canvasGo.layer = Layer("Surface");
+        canvasGo.AddComponent<QuadCollider>().size = canvas.size;
 
         // A clock on the left wall (local −Z faces the room).
         var clock = Part(root, "Clock", MeshBuilder.Extrude(MeshBuilder.CircleOutline(0.55f, 48), 0.08f), Material.Lit(new Color(0.99f, 0.97f, 0.92f), 0.6f, 0.3f),
-            new Vector3(-4.95f, 3.5f, 2.7f), Quaternion.Euler(0, -90, 0));
+            new Vector3(-4.95f, 4.1f, 3.75f), Quaternion.Euler(0, -90, 0));
         Part(clock.transform, "Clock rim", MeshBuilder.Frame(MeshBuilder.CircleOutline(0.62f, 48), MeshBuilder.CircleOutline(0.55f, 48), 0.14f), Material.Lit(Teal * 0.9f, 0.6f, 0.3f), Vector3.zero);
         for (int i = 0; i < 12; i++)
         {
@@ -121,15 +124,19 @@ public static class SampleScene
             new Vector3(-0.7f, 1.53f, 4.4f), Quaternion.Euler(0, 20, 0));
         var stars = new GameObject("Stars").AddComponent<ParticleSystem>();
         stars.transform.position = toy.transform.position + Vector3.up * 0.3f;
-        stars.burstCount = 36;
-        stars.startColor = new Color(1f, 0.85f, 0.3f);
-        stars.startColor2 = new Color(1f, 0.5f, 0.6f);
-        stars.endColor = new Color(1f, 1f, 1f, 0f);
-        stars.spreadAngle = 70f;
-        stars.startSpeed = new Vector2(2.5f, 4.5f);
+        stars.burstCount = 40;
+        stars.startColor = new Color(1f, 0.82f, 0.2f);
+        stars.startColor2 = new Color(1f, 0.45f, 0.55f);
+        stars.endColor = new Color(1f, 0.95f, 0.6f, 0f);
+        stars.spreadAngle = 65f;
+        stars.startSpeed = new Vector2(2.2f, 4f);
+        stars.startSize = new Vector2(0.18f, 0.32f);
+        stars.startLifetime = new Vector2(1.0f, 1.5f);
+        stars.endSizeMultiplier = 0.6f;
+        toy.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
         var toyBehaviour = toy.AddComponent<Toy>();
         toyBehaviour.stars = stars;
-        toyBehaviour.autoPokeAt = 2.1f;
+        toyBehaviour.autoPokeFrame = 165;
 
         // Putty growing along the back wall, right of the picture.
         var putty = new GameObject("Putty line");
@@ -146,28 +153,99 @@ public static class SampleScene
         trail.castShadows = false;
         orb.AddComponent<Orbiter>();
 
-        // Camera: blends in from a wide view; right click or C flies to the canvas and back.
+        // Cameras: the brain on the main camera follows the winning virtual camera. It starts on the wide view, which
+        // steps aside after the first frame so the brain blends in to the room; the picture view wins when asked.
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 58f;
         cam.backgroundColor = new Color(0.16f, 0.18f, 0.24f);
-        var rig = camGo.AddComponent<CameraRig>();
-        rig.poses = new[]
-        {
-            (new Vector3(5.5f, 6.5f, -9.5f), new Vector3(-0.6f, 1.6f, 2.5f)),
-            (new Vector3(2.6f, 3.7f, -5.6f), new Vector3(-1.2f, 1.75f, 2.8f)),
-            (new Vector3(-0.6f, 2.9f, 0.6f), new Vector3(-1.3f, 2.85f, 4.9f)),
-        };
-        rig.Jump(0);
-        rig.BlendTo(1, 1.6f);
+        var brain = camGo.AddComponent<CameraBrain>();
+        brain.DefaultBlendTime = 1.2f;
+        brain.BlendEase = Ease.InOutCubic;
+        var views = camGo.AddComponent<ViewSwitcher>();
+        views.wide = View(root, "Wide view", new Vector3(5.5f, 6.5f, -9.5f), new Vector3(-0.6f, 1.6f, 2.5f), 30);
+        views.room = View(root, "Room view", new Vector3(2.6f, 3.7f, -5.6f), new Vector3(-1.2f, 1.75f, 2.8f), 10);
+        views.room.BlendInTime = 1.6f;
+        views.picture = View(root, "Picture view", new Vector3(-0.6f, 2.9f, 0.6f), new Vector3(-1.3f, 2.85f, 4.9f), 5);
 
         var painter = camGo.AddComponent<Painter>();
         painter.canvas = canvas;
         painter.toy = toyBehaviour;
-        painter.rig = rig;
+        painter.views = views;
         painter.brush = new Brush(new Color(0.95f, 0.45f, 0.35f), 0.12f, 0.6f) { noise = 0.15f };
         painter.cursorTrail = CursorTrail(root);
+        painter.pickMask = LayerMask.GetMask("Default", "Surface");
+        painter.paintMask = LayerMask.GetMask("Surface");
         PaintWelcome(canvas);
+
+        BuildUi(views, toyBehaviour);
+    }
+
+    /// <summary>The layer of this name, named on the first free layer above the built-in ones if no layer has it yet.</summary>
+    static int Layer(string name)
+    {
+        int layer = LayerMask.NameToLayer(name);
+        for (int i = 8; layer < 0 && i < LayerMask.LayerCount; i++)
+            if (LayerMask.LayerToName(i).Length == 0 && LayerMask.Define(name, i)) layer = i;
+        return Math.Max(layer, 0);
+    }
+
+    static VirtualCamera View(Transform root, string name, Vector3 position, Vector3 lookAt, int priority)
+    {
+        var target = new GameObject(name + " target");
+        target.transform.SetParent(root, false);
+        target.transform.position = lookAt;
+        var go = new GameObject(name);
+        go.transform.SetParent(root, false);
+        go.transform.position = position;
+        var v = go.AddComponent<VirtualCamera>();
+        v.LookAt = target.transform;
+        v.Priority = priority;
+        v.Lens.FieldOfView = 58f;
+        return v;
+    }
+
+    static readonly Color Ink = new(0.18f, 0.27f, 0.32f), Card = new(1f, 0.98f, 0.95f, 0.86f);
+
+    /// <summary>A card at the top with a title, a hint and the toy's hop count, and a button at the bottom that flies the camera.</summary>
+    static void BuildUi(ViewSwitcher views, Toy toy)
+    {
+        Canvas canvas = UIFactory.CreateCanvas("Sample UI");
+        Image card = UIFactory.CreateImage("Card", canvas.transform, Card);
+        card.rectTransform.Place(AnchorPreset.TopCenter, new Vector2(0f, -56f), new Vector2(960f, 210f));
+        card.cornerRadius = 40f;
+        card.raycastTarget = false;
+        Image stripe = UIFactory.CreateImage("Stripe", card.transform, Teal);
+        stripe.rectTransform.Place(AnchorPreset.MiddleLeft, new Vector2(40f, 0f), new Vector2(14f, 130f));
+        stripe.cornerRadius = 7f;
+        stripe.raycastTarget = false;
+
+        Text title = UIFactory.CreateText("Title", card.transform, "The sample room", 60, TextAnchor.TopLeft, Ink);
+        title.fontStyle = FontStyle.Bold;
+        title.rectTransform.Stretch(84f, 100f, 220f, 30f);
+        Text hint = UIFactory.CreateText("Hint", card.transform, "Drag on the picture to paint, tap the toy", 36, TextAnchor.BottomLeft, new Color(0.33f, 0.4f, 0.44f));
+        hint.rectTransform.Stretch(84f, 36f, 40f, 110f);
+        Text hops = UIFactory.CreateText("Hops", card.transform, "", 56, TextAnchor.TopRight, new Color(0.93f, 0.6f, 0.16f));
+        hops.fontStyle = FontStyle.Bold;
+        hops.rectTransform.Stretch(700f, 100f, 44f, 30f);
+        toy.counter = hops;
+        toy.Count(0);
+
+        Button fly = UIFactory.CreateButton("Fly", canvas.transform, "", views.Toggle, Teal);
+        fly.rectTransform.Place(AnchorPreset.BottomCenter, new Vector2(0f, 120f), new Vector2(640f, 150f));
+        fly.image.cornerRadius = 75f;
+        fly.colors = new ColorBlock
+        {
+            normalColor = Color.white, highlightedColor = new Color(0.92f, 0.97f, 0.97f), pressedColor = new Color(0.78f, 0.82f, 0.82f),
+            disabledColor = new Color(0.7f, 0.7f, 0.7f, 0.6f), colorMultiplier = 1f, fadeDuration = 0.1f,
+        };
+        Text label = fly.GetComponentInChildren<Text>();
+        label.fontSize = 50;
+        label.fontStyle = FontStyle.Bold;
+        label.color = Color.white;
+        label.shadowColor = new Color(0f, 0f, 0f, 0.25f);
+        label.shadowOffset = new Vector2(0f, -4f);
+        views.label = label;
     }
 
     static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 localPos, Quaternion? rot = null)
@@ -280,55 +358,99 @@ public static class SampleScene
         Box("Right (+X)", new Vector3(1.5f, 0, 5), Color.red);
         Box("Left (-X)", new Vector3(-1.5f, 0, 5), Color.blue);
         Box("Up (+Y)", new Vector3(0, 2.5f, 5), Color.green);
+
+        // Render textures: a second camera films a yellow ball far away into a target shown on a quad (bottom right);
+        // after a few frames an explicit Render() is read back into a CPU texture shown on another quad (bottom left).
+        var ball = new GameObject("Yellow ball");
+        ball.transform.position = new Vector3(100, 0, 3);
+        ball.AddComponent<MeshFilter>().mesh = MeshBuilder.Sphere(1f);
+        ball.AddComponent<MeshRenderer>().sharedMaterial = Material.Unlit(Color.yellow);
+        var filmGo = new GameObject("Film camera");
+        filmGo.transform.position = new Vector3(100, 0, 0);
+        var film = filmGo.AddComponent<Camera>();
+        film.backgroundColor = new Color(0.2f, 0.2f, 0.2f);
+        film.targetTexture = new RenderTexture(128, 128, 24);
+        GameObject Screen(string n, float x)
+        {
+            var go = new GameObject(n);
+            go.transform.position = new Vector3(x, -1.9f, 5);
+            go.AddComponent<MeshFilter>().mesh = MeshBuilder.Quad(1.3f, 1.3f);
+            go.AddComponent<MeshRenderer>().sharedMaterial = Material.Unlit(Color.white);
+            return go;
+        }
+        Screen("Live screen", 1.2f).GetComponent<MeshRenderer>().sharedMaterial.mainTexture = film.targetTexture;
+        var still = Screen("Still screen", -1.2f);
+        still.AddComponent<Snapshotter>().film = film;
+    }
+
+    /// <summary>Takes one explicit render of <see cref="film"/>, reads it back and shows the copy.</summary>
+    sealed class Snapshotter : Behaviour
+    {
+        public Camera film;
+        protected override void Update()
+        {
+            if (Time.frameCount != 30) return;
+            RenderTexture target = film.targetTexture;
+            film.Render();
+            RenderTexture before = RenderTexture.active;
+            RenderTexture.active = target;
+            var copy = new Texture2D(target.width, target.height, TextureFormat.RGB24);
+            copy.ReadPixels(new Rect(0, 0, target.width, target.height), 0, 0);
+            copy.Apply();
+            RenderTexture.active = before;
+            GetComponent<MeshRenderer>().sharedMaterial.mainTexture = copy;
+        }
     }
 
     // --- behaviours of the sample -----------------------------------------------------------------------------------
 
-    /// <summary>Moves the camera between poses with an ease-in-out blend.</summary>
-    sealed class CameraRig : Behaviour
+    /// <summary>
+    /// Chooses what the camera brain shows: the wide view for the first frame, then the room; <see cref="Toggle"/>
+    /// flies to the picture and back by raising or lowering the picture view's priority. The button says where it goes.
+    /// </summary>
+    sealed class ViewSwitcher : Behaviour
     {
-        public (Vector3 pos, Vector3 lookAt)[] poses;
-        Vector3 fromPos, fromLook, toPos, toLook;
-        float t = 1f, duration = 1f;
-        public int current { get; private set; }
-        public bool isBlending => t < 1f;
+        public VirtualCamera wide, room, picture;
+        public Text label;
+        bool atPicture;
 
-        public void Jump(int i) { current = i; fromPos = toPos = poses[i].pos; fromLook = toLook = poses[i].lookAt; t = 1f; Apply(1f); }
-
-        public void BlendTo(int i, float seconds)
+        protected override void Start()
         {
-            (fromPos, fromLook) = (transform.position, CurrentLook());
-            (toPos, toLook) = poses[i];
-            current = i; duration = Math.Max(0.01f, seconds); t = 0f;
+            Show();
+            StartCoroutine(StepAside());
         }
 
-        Vector3 CurrentLook() => Vector3.Lerp(fromLook, toLook, Ease(t));
-
-        protected override void LateUpdate()
+        System.Collections.IEnumerator StepAside()
         {
-            if (t >= 1f) return;
-            t = Math.Min(1f, t + Time.deltaTime / duration);
-            Apply(Ease(t));
+            yield return null; // the brain has cut to the wide view; now it blends to the room
+            wide.enabled = false;
         }
 
-        void Apply(float k)
+        public void Toggle()
         {
-            transform.position = Vector3.Lerp(fromPos, toPos, k);
-            transform.LookAt(Vector3.Lerp(fromLook, toLook, k));
+            atPicture = !atPicture;
+            Show();
         }
 
-        static float Ease(float x) => x < 0.5f ? 4f * x * x * x : 1f - MathF.Pow(-2f * x + 2f, 3f) / 2f;
+        void Show()
+        {
+            picture.Priority = atPicture ? 20 : 5;
+            if (label) label.text = atPicture ? "Back to the room" : "Look at the picture";
+        }
     }
 
     /// <summary>Hops with a squash when poked, takes the next colour and bursts into stars.</summary>
     sealed class Toy : Behaviour
     {
         public ParticleSystem stars;
-        public float autoPokeAt = -1f;
+        /// <summary>The toy hops once by itself at this frame, to invite a click (−1: never).</summary>
+        public int autoPokeFrame = -1;
         static readonly Color[] Palette = { new(1f, 0.78f, 0.25f), new(0.45f, 0.75f, 0.95f), new(0.95f, 0.5f, 0.55f), new(0.55f, 0.85f, 0.55f) };
+        /// <summary>Shows how often the toy has hopped.</summary>
+        public Text counter;
         Vector3 rest;
         float hop = -1f;
-        int colour;
+        int colour, hops;
         MeshRenderer mr;
 
         protected override void Start() { rest = transform.localPosition; mr = GetComponent<MeshRenderer>(); }
@@ -339,11 +461,18 @@ public static class SampleScene
             colour = (colour + 1) % Palette.Length;
             mr.material.color = Palette[colour];
             stars.Play();
+            Count(hops + 1);
+        }
+
+        public void Count(int n)
+        {
+            hops = n;
+            if (counter) counter.text = "\u2605 " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         protected override void Update()
         {
-            if (autoPokeAt >= 0f && Time.timeSinceLevelLoad >= autoPokeAt) { autoPokeAt = -1f; Poke(); }
+            if (autoPokeFrame >= 0 && Time.frameCount >= autoPokeFrame) { autoPokeFrame = -1; Poke(); }
             float idle = MathF.Sin(Time.time * 2f) * 3f;
             if (hop < 0f) { transform.localRotation = Quaternion.Euler(0, 20 + idle, 0); return; }
             hop += Time.deltaTime / 0.7f;
@@ -357,14 +486,19 @@ public static class SampleScene
         }
     }
 
-    /// <summary>Paints the canvas where the pointer drags over it (strokes stamped every quarter brush), and pokes the toy.</summary>
+    /// <summary>
+    /// Casts the pointer's ray into the room: a press on the toy pokes it, a press on the canvas starts a stroke that
+    /// follows the drag (stamped every quarter brush). Presses on the UI never get here. Right click or C flies the camera.
+    /// </summary>
     sealed class Painter : Behaviour
     {
         public PaintCanvas canvas;
         public Brush brush;
         public Toy toy;
-        public CameraRig rig;
+        public ViewSwitcher views;
         public TrailRenderer cursorTrail;
+        /// <summary>What a press can pick (the toy and the canvas), and what a stroke paints on.</summary>
+        public int pickMask, paintMask;
         static readonly Color[] Inks = { new(0.95f, 0.45f, 0.35f), new(0.3f, 0.55f, 0.9f), new(0.4f, 0.75f, 0.45f), new(0.75f, 0.45f, 0.85f), new(1f, 0.75f, 0.2f) };
         bool stroking;
         Vector3 last;
@@ -375,26 +509,25 @@ public static class SampleScene
 
         protected override void Update()
         {
-            if (Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.C))
-                rig.BlendTo(rig.current == 2 ? 1 : 2, 1.2f);
+            if (Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.C)) views.Toggle();
             Ray ray = cam.ScreenPointToRay(Input.mousePosition);
-            if (Input.GetMouseButtonDown(0))
+            if (Input.GetMouseButtonDown(0) && Physics.Raycast(ray, out RaycastHit hit, 100f, pickMask))
             {
-                Renderer toyR = toy.GetComponent<Renderer>();
-                if (RayHitsBox(ray, toyR.bounds, out _)) { toy.Poke(); return; }
-                if (HitCanvas(ray, out Vector3 p))
+                if (hit.collider.GetComponent<Toy>() is Toy poked) { poked.Poke(); return; }
+                if (hit.collider.gameObject == canvas.gameObject)
                 {
                     stroking = true;
                     brush.color = Inks[ink++ % Inks.Length];
-                    canvas.Paint(brush, p);
-                    last = p;
-                    cursorTrail.transform.position = p - canvas.transform.forward * 0.02f;
+                    canvas.Paint(brush, hit.point);
+                    last = hit.point;
+                    cursorTrail.transform.position = hit.point - canvas.transform.forward * 0.02f;
                     cursorTrail.Clear();
                     cursorTrail.emitting = true;
                 }
             }
-            else if (stroking && Input.GetMouseButton(0) && HitCanvas(ray, out Vector3 p))
+            else if (stroking && Input.GetMouseButton(0) && Physics.Raycast(ray, out RaycastHit on, 100f, paintMask))
             {
+                Vector3 p = on.point;
                 float step = brush.size * 0.25f;
                 float d = Vector3.Distance(last, p);
                 for (float s = step; s <= d; s += step) canvas.Paint(brush, Vector3.Lerp(last, p, s / d));
@@ -403,36 +536,6 @@ public static class SampleScene
             }
             if (Input.GetMouseButtonUp(0)) { stroking = false; cursorTrail.emitting = false; }
         }
-
-        bool HitCanvas(Ray ray, out Vector3 point)
-        {
-            point = default;
-            var plane = new Plane(canvas.transform.forward, canvas.transform.position);
-            if (!plane.Raycast(ray, out float enter)) return false;
-            point = ray.GetPoint(enter);
-            return canvas.TryWorldToUV(point, out _);
-        }
-    }
-
-    /// <summary>Slab test of a ray against an axis-aligned box.</summary>
-    static bool RayHitsBox(Ray r, Bounds b, out float distance)
-    {
-        float tmin = 0f, tmax = float.MaxValue;
-        Vector3 o = r.origin, d = r.direction, mn = b.min, mx = b.max;
-        for (int i = 0; i < 3; i++)
-        {
-            if (MathF.Abs(d[i]) < 1e-8f)
-            {
-                if (o[i] < mn[i] || o[i] > mx[i]) { distance = 0; return false; }
-                continue;
-            }
-            float t1 = (mn[i] - o[i]) / d[i], t2 = (mx[i] - o[i]) / d[i];
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tmin = MathF.Max(tmin, t1); tmax = MathF.Min(tmax, t2);
-            if (tmin > tmax) { distance = 0; return false; }
-        }
-        distance = tmin;
-        return true;
     }
 
     /// <summary>Lays a putty tube along a wavy path on the back wall, point by point, then starts over.</summary>
@@ -448,7 +551,7 @@ public static class SampleScene
             gameObject.AddComponent<MeshFilter>().mesh = tube.mesh;
             gameObject.AddComponent<MeshRenderer>().sharedMaterial = material;
             // Start well along, so the room never looks empty.
-            for (t = 0f; t < 0.75f; t += 0.005f) tube.AddPoint(PathPoint(t));
+            for (t = 0f; t < 0.6f; t += 0.004f) tube.AddPoint(PathPoint(t));
         }
 
         // A garland of loops above the picture.
@@ -468,9 +571,9 @@ public static class SampleScene
                 if (pause <= 0f) { tube.Clear(); t = 0f; }
                 return;
             }
-            t += Time.deltaTime * 0.18f;
+            t += Time.deltaTime * 0.08f;
             tube.AddPoint(PathPoint(Math.Min(t, 1f)));
-            if (t >= 1f) pause = 2.5f;
+            if (t >= 1f) pause = 4f;
         }
     }
 

@@ -7,10 +7,11 @@ namespace PuttyRooms.Platform.Raylib;
 /// <summary>
 /// GPU copies of engine meshes, textures and render targets: made on first draw, refreshed when the engine object's
 /// version moves on (sending only the changed range or rectangle), freed when the object is destroyed or unused.
+/// CPU textures live in <see cref="textures"/>, which the UI renderer draws from as well.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    const int EvictAfterFrames = 900;
+    const int EvictAfterFrames = GpuTextures.EvictAfterFrames;
 
     internal sealed class GpuMesh
     {
@@ -19,10 +20,7 @@ internal sealed unsafe class GpuCache : IDisposable
         public bool indexed;
     }
 
-    sealed class GpuTexture { public uint id; public int version = -1, lastUsed; public FilterMode filter; public TextureWrapMode wrap; public bool paramsSet; }
-
     readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<PuttyRooms.Platform.RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     readonly List<object> doomed = new();
     readonly uint locPosition, locTexCoord, locNormal, locColor;
@@ -31,10 +29,14 @@ internal sealed unsafe class GpuCache : IDisposable
     float[] stageF = Array.Empty<float>();
     byte[] stageB = Array.Empty<byte>();
     ushort[] stageI = Array.Empty<ushort>();
-    Color32[] stageTex = Array.Empty<Color32>();
 
-    public int frame;
-    public long texelsUploaded, verticesUploaded;
+    /// <summary>The one GPU copy of each CPU texture, shared with the UI renderer.</summary>
+    public readonly GpuTextures textures = new(new RlglTextureDevice());
+    int frame_;
+    public long verticesUploaded;
+
+    /// <summary>The backend's frame number; what is drawn in it counts as used.</summary>
+    public int frame { get => frame_; set { frame_ = value; textures.frame = value; } }
 
     public GpuCache(uint locPosition, uint locTexCoord, uint locNormal, uint locColor)
     {
@@ -50,58 +52,12 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             case null: return Rlgl.GetTextureIdDefault();
             case PuttyRooms.Platform.RenderTexture rt: return Target(rt).Texture.Id;
-            case Texture2D t2: return Texture(t2);
+            case Texture2D t2: { uint id = textures.Get(t2); return id != 0 ? id : Rlgl.GetTextureIdDefault(); }
             default: return Rlgl.GetTextureIdDefault();
         }
     }
 
-    uint Texture(Texture2D t)
-    {
-        if (t.IsDestroyed) return Rlgl.GetTextureIdDefault();
-        if (!textures.TryGetValue(t, out GpuTexture g))
-        {
-            g = new GpuTexture();
-            fixed (Color32* p = t.pixels) g.id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
-            texelsUploaded += (long)t.width * t.height;
-            t.MarkFullyUploaded();
-            g.version = t.version;
-            textures[t] = g;
-        }
-        else if (g.version != t.version)
-        {
-            RectInt r = t.dirtyRect.ClampTo(t.width, t.height);
-            if (!r.IsEmpty) UploadRect(g.id, t, r);
-            t.ClearDirty();
-            g.version = t.version;
-        }
-        if (!g.paramsSet || g.filter != t.filterMode || g.wrap != t.wrapMode)
-        {
-            ApplyParams(g.id, t.filterMode, t.wrapMode);
-            g.filter = t.filterMode; g.wrap = t.wrapMode; g.paramsSet = true;
-        }
-        g.lastUsed = frame;
-        return g.id;
-    }
-
-    void UploadRect(uint id, Texture2D t, RectInt r)
-    {
-        texelsUploaded += (long)r.width * r.height;
-        if (r.width == t.width)
-        {
-            // Whole rows are contiguous in the source: send them straight.
-            fixed (Color32* p = &t.pixels[r.y * t.width])
-                Rlgl.UpdateTexture(id, r.x, r.y, r.width, r.height, PixelFormat.UncompressedR8G8B8A8, p);
-            return;
-        }
-        int n = r.width * r.height;
-        if (stageTex.Length < n) stageTex = new Color32[Math.Max(n, stageTex.Length * 2)];
-        for (int y = 0; y < r.height; y++)
-            Array.Copy(t.pixels, (r.y + y) * t.width + r.x, stageTex, y * r.width, r.width);
-        fixed (Color32* p = stageTex)
-            Rlgl.UpdateTexture(id, r.x, r.y, r.width, r.height, PixelFormat.UncompressedR8G8B8A8, p);
-    }
-
-    static void ApplyParams(uint id, FilterMode filter, TextureWrapMode wrap)
+    internal static void ApplyParams(uint id, FilterMode filter, TextureWrapMode wrap)
     {
         int f = filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
         int w = wrap == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
@@ -319,14 +275,7 @@ internal sealed unsafe class GpuCache : IDisposable
         foreach (var (m, g) in meshes) if (m.IsDestroyed || frame - g.lastUsed > EvictAfterFrames) doomed.Add(m);
         foreach (object o in doomed) { Free(meshes[(Mesh)o]); meshes.Remove((Mesh)o); }
         doomed.Clear();
-        foreach (var (t, g) in textures) if (t.IsDestroyed || frame - g.lastUsed > EvictAfterFrames) doomed.Add(t);
-        foreach (object o in doomed)
-        {
-            var t = (Texture2D)o;
-            Rlgl.UnloadTexture(textures[t].id);
-            textures.Remove(t);
-        }
-        doomed.Clear();
+        textures.Sweep();
         foreach (var (rt, _) in targets) if (rt.IsDestroyed || rt.released) doomed.Add(rt);
         foreach (object o in doomed)
         {
@@ -341,8 +290,8 @@ internal sealed unsafe class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (GpuMesh g in meshes.Values) Free(g);
-        foreach (GpuTexture g in textures.Values) Rlgl.UnloadTexture(g.id);
+        textures.Dispose();
         foreach (RenderTexture2D r in targets.Values) RL.UnloadRenderTexture(r);
-        meshes.Clear(); textures.Clear(); targets.Clear();
+        meshes.Clear(); targets.Clear();
     }
 }

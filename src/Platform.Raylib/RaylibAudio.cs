@@ -12,6 +12,7 @@ namespace PuttyRooms.Platform.Raylib;
 /// </summary>
 public static class RaylibAudio
 {
+    const string NoDevice = "audio: no sound device, playing silently";
     static RaylibAudioOutput output;
     static bool deviceOpen;
 
@@ -23,6 +24,12 @@ public static class RaylibAudio
         if (engine.Backend.IsHeadless) return false; // headless runs load no native library
         if (output == null)
         {
+            // Where no output can exist, opening the device only fills stderr with the sound library's complaints.
+            if (!deviceOpen && !AudioProbe.OutputMayExist())
+            {
+                Debug.LogWarning(NoDevice);
+                return false;
+            }
             try
             {
                 if (!deviceOpen)
@@ -32,14 +39,14 @@ public static class RaylibAudio
                 }
                 if (!RL.IsAudioDeviceReady())
                 {
-                    Debug.LogWarning("audio: no sound device, playing silently");
+                    Debug.LogWarning(NoDevice);
                     deviceOpen = false; // a failed init has already cleaned up after itself
                     return false;
                 }
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
             {
-                Debug.LogWarning("audio: no sound device, playing silently");
+                Debug.LogWarning(NoDevice);
                 deviceOpen = false;
                 return false;
             }

@@ -9,7 +9,7 @@ namespace PuttyRooms.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
-    /// <summary>The open window's backend (the UI renderer reads textures through it).</summary>
+    /// <summary>The open window's backend.</summary>
     public static RaylibBackend Current { get; private set; }
 
     readonly GpuCache cache;
@@ -29,13 +29,16 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Texels sent to the GPU since the window opened (the paint canvas sends only changed rectangles).</summary>
-    public long TexelsUploaded => cache.texelsUploaded;
+    public long TexelsUploaded => cache.textures.texelsUploaded;
     public long VerticesUploaded => cache.verticesUploaded;
 
-    public RaylibBackend(int width, int height, string title)
+    /// <param name="nativeLog">Keep raylib's own info lines (the app's --log); otherwise raylib reports only warnings and errors.</param>
+    public RaylibBackend(int width, int height, string title, bool nativeLog = false)
     {
         if (Current != null) throw new InvalidOperationException("a window is already open");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayCheck.Problem() is string problem)
+            throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
+        RL.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title ?? "");
         if (!RL.IsWindowReady())
@@ -137,7 +140,7 @@ public sealed unsafe class RaylibBackend : IBackend
             cache.inPass = false;
         }
         else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        UiRenderer.Draw(e, ScreenWidth, ScreenHeight);
+        UiRenderer.Draw(e, cache.textures, ScreenWidth, ScreenHeight);
         RL.EndDrawing();
         DrawCalls = scene.drawCalls;
     }
@@ -221,9 +224,13 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.BeginTextureMode(captureTarget);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         // Render targets sit bottom-up in memory; a negative source height draws them upright, as on screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // a copy, not a blend
         RL.DrawTexturePro(captureSupersampled.Texture, new Rectangle(0, 0, w * ss, -h * ss), new Rectangle(0, 0, w, h),
             System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        UiRenderer.Draw(engine, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        UiRenderer.Draw(engine, cache.textures, w, h);
         RL.EndTextureMode();
 
         Color32[] px = GpuCache.ReadTexture(captureTarget.Texture.Id, w, h);

@@ -3,7 +3,6 @@ using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
-using RTexture = Raylib_cs.Texture2D;
 using Color = PuttyRooms.Platform.Color;
 using Image = PuttyRooms.Platform.Image;
 using Rectangle = Raylib_cs.Rectangle;
@@ -20,25 +19,10 @@ namespace PuttyRooms.Platform.Raylib;
 /// </summary>
 internal static class UiRenderer
 {
-    sealed class GpuTexture
-    {
-        public RTexture texture;
-        public int version;
-        public int lastUsedFrame;
-        public FilterMode filter;
-    }
-
-    static readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    static readonly List<Texture2D> evict = new();
     static readonly List<Vector2> shape = new();
-    static Color32[] uploadBuffer = Array.Empty<Color32>();
     static UiFonts fonts;
     static bool initialized;
-    static int frame;
     static int screenHeight;
-
-    /// <summary>Unused textures are released after this many frames (they are uploaded again when seen).</summary>
-    const int EvictAfterFrames = 600;
 
     /// <summary>Loads the UI font and installs its metrics; call once after the window opens (Draw does it if not).</summary>
     public static void Init()
@@ -49,25 +33,25 @@ internal static class UiRenderer
         FontMetrics.Current = fonts;
     }
 
-    /// <summary>Releases the font and every uploaded texture; call before the window closes.</summary>
+    /// <summary>Releases the fonts; call before the window closes (pictures belong to the backend's texture cache).</summary>
     public static void Shutdown()
     {
-        foreach (GpuTexture g in textures.Values) RL.UnloadTexture(g.texture);
-        textures.Clear();
         fonts?.Unload();
         fonts = null;
         if (initialized) FontMetrics.Current = null;
         initialized = false;
     }
 
-    /// <summary>Called by the backend after the cameras, inside the frame's drawing.</summary>
-    public static void Draw(Engine engine, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Called by the backend after the cameras, inside the frame's drawing. Pictures come from
+    /// <paramref name="gpuTextures"/>, the cache the scene draws with, so a texture shown by both is sent once.
+    /// </summary>
+    public static void Draw(Engine engine, GpuTextures gpuTextures, int screenWidth, int screenHeight)
     {
         EventSystem es = engine.FindSystem<EventSystem>();
         if (es == null) return;
         Init();
         if (es.preparedWidth != screenWidth || es.preparedHeight != screenHeight) es.Prepare(screenWidth, screenHeight);
-        frame++;
         UiRenderer.screenHeight = screenHeight;
 
         Rlgl.DrawRenderBatchActive();
@@ -98,7 +82,7 @@ internal static class UiRenderer
             {
                 switch (g)
                 {
-                    case Image img: DrawImage(img, it, c); break;
+                    case Image img: DrawImage(img, it, c, gpuTextures); break;
                     case Text txt: DrawText(txt, it, c); break;
                 }
             }
@@ -108,7 +92,6 @@ internal static class UiRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        EvictStale();
     }
 
     /// <summary>Skips what lies wholly outside its clip (long scroll lists) or the window. Text that may spill
@@ -138,7 +121,7 @@ internal static class UiRenderer
 
     // ---- images ---------------------------------------------------------------------------------------
 
-    static void DrawImage(Image img, in UIDrawItem it, Color c)
+    static void DrawImage(Image img, in UIDrawItem it, Color c, GpuTextures textures)
     {
         float pixelScale = it.toScreen.approximateScale;
         float radiusPx = img.cornerRadius * pixelScale;
@@ -154,11 +137,10 @@ internal static class UiRenderer
         if (sprite is not null)
         {
             if (!sprite || !sprite.texture) return; // a destroyed picture draws nothing
-            GpuTexture gpu = Upload(sprite.texture);
-            if (gpu == null) return;
-            texId = gpu.texture.Id;
             Texture2D t = sprite.texture;
-            // Our rows start at the bottom and were uploaded first, so v grows upward like our y.
+            texId = textures.Get(t);
+            if (texId == 0) return;
+            // The cache sends the bottom row first (see GpuTextures), so v grows upward like our y.
             u0 = sprite.rect.xMin / t.width; u1 = sprite.rect.xMax / t.width;
             v0 = sprite.rect.yMin / t.height; v1 = sprite.rect.yMax / t.height;
         }
@@ -208,72 +190,6 @@ internal static class UiRenderer
     {
         Vector2 s = m.MultiplyPoint(new Vector2(x, y));
         Rlgl.Vertex2f(s.x, screenHeight - s.y);
-    }
-
-    // ---- textures -------------------------------------------------------------------------------------
-
-    static unsafe GpuTexture Upload(Texture2D tex)
-    {
-        if (textures.TryGetValue(tex, out GpuTexture gpu))
-        {
-            gpu.lastUsedFrame = frame;
-            if (gpu.filter != tex.filterMode) { gpu.filter = tex.filterMode; RL.SetTextureFilter(gpu.texture, Filter(tex.filterMode)); }
-            if (gpu.version == tex.version) return gpu;
-            RectInt dirty = tex.dirtyRect.ClampTo(tex.width, tex.height);
-            // Only the changed texels when this cache saw every change since its copy; otherwise all of it.
-            if (tex.version == gpu.version + 1 && !dirty.IsEmpty && (dirty.width < tex.width || dirty.height < tex.height))
-                UpdateRegion(gpu.texture, tex, dirty);
-            else
-            {
-                Span<Color32> all = tex.RawPixels;
-                fixed (Color32* p = all) RL.UpdateTexture(gpu.texture, p);
-            }
-            gpu.version = tex.version;
-            tex.ClearDirty();
-            return gpu;
-        }
-
-        uint id;
-        Span<Color32> px = tex.RawPixels;
-        fixed (Color32* p = px) id = Rlgl.LoadTexture(p, tex.width, tex.height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (id == 0) { Debug.LogError($"UI: could not upload a {tex.width}x{tex.height} texture"); return null; }
-        var rt = new RTexture { Id = id, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        RL.SetTextureFilter(rt, Filter(tex.filterMode));
-        RL.SetTextureWrap(rt, tex.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        gpu = new GpuTexture { texture = rt, version = tex.version, lastUsedFrame = frame, filter = tex.filterMode };
-        textures[tex] = gpu;
-        tex.ClearDirty();
-        return gpu;
-    }
-
-    static unsafe void UpdateRegion(RTexture gpu, Texture2D tex, RectInt d)
-    {
-        int count = d.width * d.height;
-        if (uploadBuffer.Length < count) uploadBuffer = new Color32[Math.Max(count, uploadBuffer.Length * 2)];
-        Span<Color32> src = tex.RawPixels;
-        for (int row = 0; row < d.height; row++)
-            src.Slice((d.y + row) * tex.width + d.x, d.width).CopyTo(uploadBuffer.AsSpan(row * d.width, d.width));
-        fixed (Color32* p = uploadBuffer) RL.UpdateTextureRec(gpu, new Rectangle(d.x, d.y, d.width, d.height), p);
-    }
-
-    static TextureFilter Filter(FilterMode f) => f switch
-    {
-        FilterMode.Point => TextureFilter.Point,
-        FilterMode.Trilinear => TextureFilter.Trilinear,
-        _ => TextureFilter.Bilinear,
-    };
-
-    static void EvictStale()
-    {
-        if (frame % 60 != 0) return;
-        evict.Clear();
-        foreach (var (tex, gpu) in textures)
-            if (!tex || frame - gpu.lastUsedFrame > EvictAfterFrames) evict.Add(tex);
-        foreach (Texture2D t in evict)
-        {
-            RL.UnloadTexture(textures[t].texture);
-            textures.Remove(t);
-        }
     }
 
     // ---- text -----------------------------------------------------------------------------------------

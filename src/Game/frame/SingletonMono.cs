@@ -23,33 +23,12 @@ public abstract class SingletonMono<T> : Behaviour where T : SingletonMono<T>
         {
             if (applicationIsQuitting)
             {
-                Debug.LogWarning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed on application quit. Won't create again - returning null.");
+                Debug.LogWarning(SingletonLookup.QuitWarning(typeof(T)));
                 return null;
             }
             lock (_lock)
             {
-                if (!_instance)
-                {
-                    _instance = EngineObject.FindObjectOfType<T>();
-                    if (EngineObject.FindObjectsOfType<T>().Length > 1)
-                    {
-                        Debug.LogError("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
-                        return _instance;
-                    }
-                    if (!_instance)
-                    {
-                        var singleton = new GameObject();
-                        _instance = (T)singleton.AddComponent(typeof(T));
-                        SingletonInit.Call(_instance);
-                        singleton.name = "(singleton) " + typeof(T).FullName;
-                        DontDestroyOnLoad(singleton);
-                    }
-                    else
-                    {
-                        SingletonInit.Call(_instance);
-                        DontDestroyOnLoad(_instance.gameObject);
-                    }
-                }
+                if (!_instance) SingletonLookup.FindOrCreate(ref _instance, SingletonInit.Call, SingletonInit.Call);
                 return _instance;
             }
         }

@@ -22,33 +22,15 @@ public abstract class Singleton_Template<T> : Behaviour where T : Singleton_Temp
         {
             if (applicationIsQuitting)
             {
-                Debug.LogWarning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed on application quit. Won't create again - returning null.");
+                Debug.LogWarning(SingletonLookup.QuitWarning(typeof(T)));
                 return null;
             }
             lock (_lock)
             {
                 if (!_instance)
-                {
-                    _instance = EngineObject.FindObjectOfType<T>();
-                    if (EngineObject.FindObjectsOfType<T>().Length > 1)
-                    {
-                        Debug.LogError("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
-                        return _instance;
-                    }
-                    if (!_instance)
-                    {
-                        var singleton = new GameObject();
-                        _instance = (T)singleton.AddComponent(typeof(T));
-                        singleton.name = "(singleton) " + typeof(T).FullName;
-                        DontDestroyOnLoad(singleton);
-                        Debug.Log("[Singleton] An instance of " + typeof(T).FullName + " is needed in the scene, so '" + singleton.name + "' was created to survive scene changes.");
-                    }
-                    else
-                    {
-                        DontDestroyOnLoad(_instance.gameObject);
-                        Debug.Log("[Singleton] Using instance already created: " + _instance.gameObject.name);
-                    }
-                }
+                    SingletonLookup.FindOrCreate(ref _instance,
+                        created: t => Debug.Log("[Singleton] An instance of " + typeof(T).FullName + " is needed in the scene, so '(singleton) " + typeof(T).FullName + "' was created to survive scene changes."),
+                        adopted: t => Debug.Log("[Singleton] Using instance already created: " + t.gameObject.name));
                 return _instance;
             }
         }

@@ -33,11 +33,18 @@ public static class SaveGameSerializer
         };
         o.Converters.Add(new JsonStringEnumConverter());
         o.Converters.Add(new BigIntegerTextConverter());
+        o.Converters.Add(new Vector2FieldsConverter());
+        o.Converters.Add(new Vector3FieldsConverter());
+        o.Converters.Add(new QuaternionFieldsConverter());
+        o.Converters.Add(new ColorFieldsConverter());
         o.MakeReadOnly(populateMissingResolver: false);
         return o;
     }
 
     public static byte[] ToUtf8(object record, Type type) => JsonSerializer.SerializeToUtf8Bytes(record, type, Options);
+
+    /// <summary>Writes the record's JSON into <paramref name="writer"/> (reused by the store to spare large allocations).</summary>
+    public static void Write(Utf8JsonWriter writer, object record, Type type) => JsonSerializer.Serialize(writer, record, type, Options);
 
     public static object FromUtf8(ReadOnlySpan<byte> json, Type type) => JsonSerializer.Deserialize(json, type, Options);
 

@@ -1,8 +1,10 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace PuttyRooms.Platform;
 
@@ -69,6 +71,13 @@ public sealed class SaveGameStore
     // Identifiers whose unreadable file could not even be moved aside: never overwrite them this run.
     readonly HashSet<string> guarded = new(StringComparer.Ordinal);
 
+    // Reused between saves and loads: a seasoned player's record is close to a megabyte of JSON, and fresh buffers
+    // of that size each time would land on the large-object heap and cost full collections.
+    readonly ArrayBufferWriter<byte> payloadWriter = new(4096);
+    Utf8JsonWriter jsonWriter;
+    byte[] fileBuffer = Array.Empty<byte>();
+    byte[] plainBuffer = Array.Empty<byte>();
+
     /// <summary>Called between the flushed temp file and the rename (tests simulate a crash by throwing).</summary>
     internal Action<string> beforeReplace;
 
@@ -99,14 +108,14 @@ public sealed class SaveGameStore
             Debug.LogError($"Save '{Path.GetFileName(path)}' skipped: the unreadable file there could not be moved aside, so it is kept untouched");
             return false;
         }
-        byte[] file;
-        try { file = Encode(identifier, SaveGameSerializer.ToUtf8(record, record.GetType()), encrypt, password); }
+        int length;
+        try { length = Encode(identifier, record, encrypt, password); }
         catch (Exception ex)
         {
             Debug.LogError($"Save '{Path.GetFileName(path)}' failed: the record could not be serialised ({ex.GetType().Name}: {ex.Message})");
             return false;
         }
-        return WriteAtomically(path, file);
+        return WriteAtomically(path, fileBuffer.AsSpan(0, length));
     }
 
     /// <summary>The record stored under <paramref name="identifier"/> as <typeparamref name="T"/>, or null when nothing readable is there.</summary>
@@ -116,13 +125,22 @@ public sealed class SaveGameStore
     public object Load(string identifier, Type type, bool encrypt, string password, out SaveGameStatus status)
     {
         string path = PathOf(identifier);
-        byte[] file;
+        ReadOnlyMemory<byte> file;
         try
         {
             if (!File.Exists(path)) { status = SaveGameStatus.Missing; return null; }
-            var fi = new FileInfo(path);
-            if (fi.Length > MaxFileBytes) { status = Unreadable(identifier, path, $"file too large ({fi.Length} bytes)"); return null; }
-            file = File.ReadAllBytes(path);
+            using SafeFileHandle handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long size = RandomAccess.GetLength(handle);
+            if (size > MaxFileBytes) { status = Unreadable(identifier, path, $"file too large ({size} bytes)"); return null; }
+            Grow(ref fileBuffer, (int)size);
+            int read = 0;
+            while (read < size)
+            {
+                int n = RandomAccess.Read(handle, fileBuffer.AsSpan(read, (int)size - read), read);
+                if (n <= 0) break;
+                read += n;
+            }
+            file = fileBuffer.AsMemory(0, read);
         }
         catch (Exception ex)
         {
@@ -130,7 +148,7 @@ public sealed class SaveGameStore
             return null;
         }
 
-        if (!TryDecode(file, encrypt, password, out string storedId, out ReadOnlyMemory<byte> json, out byte[] salt, out int iterations, out string reason))
+        if (!TryDecode(file, encrypt, password, ref plainBuffer, out string storedId, out ReadOnlyMemory<byte> json, out byte[] salt, out int iterations, out string reason))
         {
             status = Unreadable(identifier, path, reason);
             return null;
@@ -176,7 +194,8 @@ public sealed class SaveGameStore
             string error = null, reason = null;
             try { file = File.ReadAllBytes(path); }
             catch (Exception ex) { error = $"{ex.GetType().Name}: {ex.Message}"; }
-            if (file != null && TryDecode(file, encrypt, password, out string id, out ReadOnlyMemory<byte> json, out _, out _, out reason))
+            byte[] scratch = null;
+            if (file != null && TryDecode(file, encrypt, password, ref scratch, out string id, out ReadOnlyMemory<byte> json, out _, out _, out reason))
             {
                 string text = Encoding.UTF8.GetString(json.Span);
                 yield return new StoredRecord(name, id, text, null);
@@ -197,31 +216,48 @@ public sealed class SaveGameStore
 
     // ---- encoding ---------------------------------------------------------------------------------------------
 
-    byte[] Encode(string identifier, byte[] json, bool encrypt, string password)
+    /// <summary>Builds the file image in <see cref="fileBuffer"/>; returns its length.</summary>
+    int Encode(string identifier, object record, bool encrypt, string password)
     {
         byte[] id = Encoding.UTF8.GetBytes(identifier);
         if (id.Length > ushort.MaxValue) throw new ArgumentException("identifier too long");
-        int payloadSize = 2 + id.Length + json.Length;
+        payloadWriter.ResetWrittenCount();
+        BinaryPrimitives.WriteUInt16LittleEndian(payloadWriter.GetSpan(2), (ushort)id.Length);
+        payloadWriter.Advance(2);
+        payloadWriter.Write(id);
+        if (jsonWriter == null) jsonWriter = new Utf8JsonWriter(payloadWriter);
+        else jsonWriter.Reset(payloadWriter);
+        SaveGameSerializer.Write(jsonWriter, record, record.GetType());
+        jsonWriter.Flush();
+        ReadOnlySpan<byte> payload = payloadWriter.WrittenSpan;
+
         int prefix = encrypt ? EncryptedPrefixSize : PlainHeaderSize;
-        byte[] file = new byte[prefix + payloadSize];
-        Magic.CopyTo(file, 0);
+        int length = prefix + payload.Length;
+        Grow(ref fileBuffer, length);
+        Span<byte> file = fileBuffer.AsSpan(0, length);
+        Magic.CopyTo(file);
         file[4] = FormatVersion;
         file[5] = encrypt ? FlagEncrypted : (byte)0;
-        Span<byte> payload = encrypt ? new byte[payloadSize] : file.AsSpan(prefix);
-        BinaryPrimitives.WriteUInt16LittleEndian(payload, (ushort)id.Length);
-        id.CopyTo(payload[2..]);
-        json.CopyTo(payload[(2 + id.Length)..]);
-        if (!encrypt) return file;
+        if (!encrypt)
+        {
+            payload.CopyTo(file[prefix..]);
+            return length;
+        }
 
         (byte[] salt, int iterations) = RunSalt(Iterations);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(PlainHeaderSize), (uint)iterations);
-        salt.CopyTo(file, PlainHeaderSize + 4);
-        Span<byte> nonce = file.AsSpan(PlainHeaderSize + 4 + SaltSize, NonceSize);
+        BinaryPrimitives.WriteUInt32LittleEndian(file[PlainHeaderSize..], (uint)iterations);
+        salt.CopyTo(file[(PlainHeaderSize + 4)..]);
+        Span<byte> nonce = file.Slice(PlainHeaderSize + 4 + SaltSize, NonceSize);
         RandomNumberGenerator.Fill(nonce);
         byte[] key = KeyFor(password, salt, iterations);
         using var gcm = new AesGcm(key, TagSize);
-        gcm.Encrypt(nonce, payload, file.AsSpan(EncryptedPrefixSize), file.AsSpan(EncryptedHeaderSize, TagSize), file.AsSpan(0, EncryptedHeaderSize));
-        return file;
+        gcm.Encrypt(nonce, payload, file[EncryptedPrefixSize..], file.Slice(EncryptedHeaderSize, TagSize), file[..EncryptedHeaderSize]);
+        return length;
+    }
+
+    static void Grow(ref byte[] buffer, int size)
+    {
+        if (buffer.Length < size) buffer = new byte[Math.Max(size, buffer.Length * 2)];
     }
 
     static void AdoptRunSalt(byte[] salt, int iterations)
@@ -247,11 +283,13 @@ public sealed class SaveGameStore
         }
     }
 
-    static bool TryDecode(byte[] file, bool encrypt, string password, out string identifier, out ReadOnlyMemory<byte> json,
-        out byte[] salt, out int iterations, out string reason)
+    /// <summary>Checks and opens a file image; an encrypted payload is decrypted into <paramref name="scratch"/> (grown as needed).</summary>
+    static bool TryDecode(ReadOnlyMemory<byte> fileMemory, bool encrypt, string password, ref byte[] scratch, out string identifier,
+        out ReadOnlyMemory<byte> json, out byte[] salt, out int iterations, out string reason)
     {
         identifier = null; json = default; salt = null; iterations = 0;
-        if (file.Length < PlainHeaderSize || !file.AsSpan(0, 4).SequenceEqual(Magic))
+        ReadOnlySpan<byte> file = fileMemory.Span;
+        if (file.Length < PlainHeaderSize || !file[..4].SequenceEqual(Magic))
         {
             reason = file.Length == 0 ? "the file is empty" : "it is not a save file of this game";
             return false;
@@ -261,20 +299,22 @@ public sealed class SaveGameStore
         if ((file[5] & ~FlagEncrypted) != 0) { reason = $"unknown save flags {file[5]}"; return false; }
         if (encrypted != encrypt) { reason = encrypted ? "it is encrypted but was read as plain" : "it is plain but was read as encrypted"; return false; }
 
-        byte[] payload;
+        ReadOnlyMemory<byte> payload;
         if (encrypted)
         {
             if (file.Length < EncryptedPrefixSize + 2) { reason = "the file is truncated"; return false; }
-            iterations = (int)Math.Min(int.MaxValue, BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(PlainHeaderSize)));
+            iterations = (int)Math.Min(int.MaxValue, BinaryPrimitives.ReadUInt32LittleEndian(file[PlainHeaderSize..]));
             if (iterations < MinIterations || iterations > MaxIterations) { reason = "its header is damaged"; return false; }
-            salt = file.AsSpan(PlainHeaderSize + 4, SaltSize).ToArray();
+            salt = file.Slice(PlainHeaderSize + 4, SaltSize).ToArray();
             byte[] key = KeyFor(password, salt, iterations);
-            payload = new byte[file.Length - EncryptedPrefixSize];
+            int size = file.Length - EncryptedPrefixSize;
+            if (scratch == null || scratch.Length < size) scratch = new byte[Math.Max(size, (scratch?.Length ?? 0) * 2)];
+            payload = scratch.AsMemory(0, size);
             try
             {
                 using var gcm = new AesGcm(key, TagSize);
-                gcm.Decrypt(file.AsSpan(PlainHeaderSize + 4 + SaltSize, NonceSize), file.AsSpan(EncryptedPrefixSize),
-                    file.AsSpan(EncryptedHeaderSize, TagSize), payload, file.AsSpan(0, EncryptedHeaderSize));
+                gcm.Decrypt(file.Slice(PlainHeaderSize + 4 + SaltSize, NonceSize), file[EncryptedPrefixSize..],
+                    file.Slice(EncryptedHeaderSize, TagSize), scratch.AsSpan(0, size), file[..EncryptedHeaderSize]);
             }
             catch (CryptographicException)
             {
@@ -282,17 +322,20 @@ public sealed class SaveGameStore
                 return false;
             }
         }
-        else payload = file[PlainHeaderSize..];
+        else payload = fileMemory[PlainHeaderSize..];
 
-        if (payload.Length < 2) { reason = "the file is truncated"; return false; }
-        int idLength = BinaryPrimitives.ReadUInt16LittleEndian(payload);
-        if (payload.Length < 2 + idLength) { reason = "the file is truncated"; return false; }
-        try { identifier = new UTF8Encoding(false, true).GetString(payload, 2, idLength); }
+        ReadOnlySpan<byte> p = payload.Span;
+        if (p.Length < 2) { reason = "the file is truncated"; return false; }
+        int idLength = BinaryPrimitives.ReadUInt16LittleEndian(p);
+        if (p.Length < 2 + idLength) { reason = "the file is truncated"; return false; }
+        try { identifier = StrictUtf8.GetString(p.Slice(2, idLength)); }
         catch (DecoderFallbackException) { reason = "its identifier is damaged"; return false; }
-        json = payload.AsMemory(2 + idLength);
+        json = payload[(2 + idLength)..];
         reason = null;
         return true;
     }
+
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     static byte[] KeyFor(string password, byte[] salt, int iterations)
     {
@@ -308,7 +351,7 @@ public sealed class SaveGameStore
 
     // ---- files ------------------------------------------------------------------------------------------------
 
-    bool WriteAtomically(string path, byte[] bytes)
+    bool WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         string temp = path + ".tmp";
         try

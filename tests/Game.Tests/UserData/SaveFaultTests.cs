@@ -140,8 +140,10 @@ public class SaveFaultTests
         Assert.Equal(3, files.Length);
         string[] needles =
         {
-            "userName", "userID", "facebookID", "soundOn", "musicOn", "Vip", "dirty",
-            "ZebraPutty", "player-8675309", "fb-31415926", "43210", "Cash", "Star", "list", "items", "amount", "value",
+            // Member names as the JSON writes them (quoted), so short ones cannot match random cipher bytes by chance.
+            "\"userName\"", "\"userID\"", "\"facebookID\"", "\"soundOn\"", "\"musicOn\"", "\"Vip\"", "\"dirty\"",
+            "\"list\"", "\"items\"", "\"amount\"", "\"value\"", "\"Cash\"", "\"Star\"",
+            "ZebraPutty", "player-8675309", "fb-31415926", "43210",
             "BasicUserData", "UserCurrency", "UserInventory", "QmFzaWNVc2VyRGF0YQ==", "VXNlckN1cnJlbmN5", LocalData.password,
         };
         foreach (string f in files)

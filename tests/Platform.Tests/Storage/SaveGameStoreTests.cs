@@ -27,6 +27,9 @@ public class Probe
     public Action onChange;
     public int Doubled => level * 2;
     public static int shared;
+    public Quaternion turn;
+    public Color tint;
+    public Vector2 spot;
 
     public void SetVip(bool v) => Vip = v;
     public int Secret { get => secret; set => secret = value; }
@@ -112,6 +115,50 @@ public class SaveGameStoreTests
         Assert.DoesNotContain("shared", text);
         Assert.DoesNotContain("magnitude", text); // Vector3's computed properties
         Assert.Equal(12, store.Load<Probe>(Id, false, null).level);
+    }
+
+    [Fact]
+    public void Math_structs_are_written_as_their_fields_and_read_in_any_order()
+    {
+        using var f = new StoreFixture();
+        SaveGameStore store = f.NewStore();
+        var p = new Probe
+        {
+            turn = new Quaternion(0.1f, -0.2f, 0.3f, 0.9f),
+            tint = new Color(1f, 0.5f, 0.25f, float.NaN),
+            spot = new Vector2(float.PositiveInfinity, -3.5f),
+            path = { new Vector3(float.MaxValue, float.Epsilon, -0f) },
+        };
+        store.Save(Id, p, false, null);
+        string text = Encoding.UTF8.GetString(File.ReadAllBytes(store.PathOf(Id)));
+        Assert.Contains("\"turn\":{\"x\":0.1,\"y\":-0.2,\"z\":0.3,\"w\":0.9}", text);
+        Assert.Contains("\"tint\":{\"r\":1,\"g\":0.5,\"b\":0.25,\"a\":\"NaN\"}", text);
+        Assert.Contains("\"spot\":{\"x\":\"Infinity\",\"y\":-3.5}", text);
+        Probe back = store.Load<Probe>(Id, false, null);
+        Assert.Equal(p.turn, back.turn);
+        Assert.Equal((1f, 0.5f, 0.25f), (back.tint.r, back.tint.g, back.tint.b));
+        Assert.True(float.IsNaN(back.tint.a));
+        Assert.Equal(p.spot, back.spot);
+        Assert.Equal(p.path, back.path);
+        Assert.True(float.IsNegative(back.path[0].z));
+
+        // Members out of order, unknown and missing: as for any record.
+        WritePlain(store.PathOf(Id), Id, "{\"path\":[{\"z\":3,\"w\":{\"deep\":[1,2]},\"x\":1}],\"spot\":{\"y\":2}}");
+        back = store.Load<Probe>(Id, false, null);
+        Assert.Equal(new Vector3(1, 0, 3), back.path[0]);
+        Assert.Equal(new Vector2(0, 2), back.spot);
+        WritePlain(store.PathOf(Id), Id, "{\"spot\":[1,2]}");
+        Assert.Null(store.Load<Probe>(Id, false, null));
+    }
+
+    /// <summary>A plain (unencrypted) file image, for feeding the reader hand-written JSON.</summary>
+    static void WritePlain(string path, string id, string json)
+    {
+        byte[] idBytes = Encoding.UTF8.GetBytes(id), jsonBytes = Encoding.UTF8.GetBytes(json);
+        var bytes = new List<byte>(Encoding.ASCII.GetBytes("PRSV")) { 1, 0, (byte)idBytes.Length, (byte)(idBytes.Length >> 8) };
+        bytes.AddRange(idBytes);
+        bytes.AddRange(jsonBytes);
+        File.WriteAllBytes(path, bytes.ToArray());
     }
 
     [Fact]
