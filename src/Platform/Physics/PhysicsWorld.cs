@@ -27,9 +27,9 @@ public sealed class PhysicsWorld : EngineSystem
     public const float ContactMargin = 0.01f;
     /// <summary>Coulomb friction of every solid contact.</summary>
     public const float Friction = 0.4f;
-    const float SleepSpeed = 0.05f, SleepAngularSpeed = 0.05f, WakeSpeed = 0.5f;
+    const float SleepSpeed = 0.05f, SleepAngularSpeed = 0.05f, WakeSpeed = 0.5f, WakeDepth = 0.02f;
     const int StepsToSleep = 15;
-    const int MaxSubSteps = 16;
+    const int MaxSubSteps = 16, SolverPasses = 3;
 
     internal readonly List<Collider> live = new();
     readonly List<Rigidbody> bodies = new();
@@ -207,6 +207,22 @@ public sealed class PhysicsWorld : EngineSystem
         impactVelocity.Clear();
         GatherSolids();
         for (int i = 0; i < bodies.Count; i++) StepBody(bodies[i], dt);
+        // A body pushed by another may now press into a third (a crate under a crate on a floor): a few more
+        // passes over every contact let those pushes settle.
+        for (int pass = 0; pass < SolverPasses; pass++)
+            for (int i = 0; i < bodies.Count; i++)
+                if (Moving(bodies[i]) && bodies[i].stepColliders.Count > 0) Resolve(bodies[i]);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody b = bodies[i];
+            if (!Moving(b)) continue;
+            b.versionAfterStep = b.transform.version;
+            if (b.velocity.sqrMagnitude < SleepSpeed * SleepSpeed && b.angularVelocity.sqrMagnitude < SleepAngularSpeed * SleepAngularSpeed)
+            {
+                if (++b.stillSteps >= StepsToSleep) b.Sleep();
+            }
+            else b.stillSteps = 0;
+        }
         UpdateContacts();
     }
 
@@ -272,14 +288,9 @@ public sealed class PhysicsWorld : EngineSystem
             if (b.velocity != Vector3.zero) t.position += b.velocity * h;
             if (cols.Count > 0) Resolve(b);
         }
-        b.versionAfterStep = t.version;
-
-        if (b.velocity.sqrMagnitude < SleepSpeed * SleepSpeed && b.angularVelocity.sqrMagnitude < SleepAngularSpeed * SleepAngularSpeed)
-        {
-            if (++b.stillSteps >= StepsToSleep) b.Sleep();
-        }
-        else b.stillSteps = 0;
     }
+
+    static bool Moving(Rigidbody b) => !b.destroyed && b.inActiveHierarchy && !b.isKinematic && !b.sleeping;
 
     void Resolve(Rigidbody b)
     {
@@ -398,6 +409,12 @@ public sealed class PhysicsWorld : EngineSystem
                 {
                     if (ra != null) ra.touching = true;
                     if (ro != null) ro.touching = true;
+                    // Resting contacts are solved to zero depth: a deep one means something moved into a sleeper.
+                    if (c.depth > WakeDepth)
+                    {
+                        if (ra != null && ra.sleeping) ra.WakeUp();
+                        if (ro != null && ro.sleeping) ro.WakeUp();
+                    }
                 }
             }
         }
