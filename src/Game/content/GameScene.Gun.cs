@@ -1,3 +1,5 @@
+using PuttyRooms.Game.Content.Audio;
+
 namespace PuttyRooms.Game.Content;
 
 // The putty gun (a friendly caulking gun: cartridge, nozzle, plunger, handle and trigger), the glue-dot and

@@ -1,3 +1,4 @@
+using PuttyRooms.Game.Content.Audio;
 using PuttyRooms.Game.Content.Rooms;
 
 namespace PuttyRooms.Game.Content;

@@ -18,9 +18,9 @@ public static class Kitchen
             name = "Kitchen",
             size = shape.Size,
             walls = { shape.Back, shape.Side },
-            cameraPosition = new Vector3(16, 34, -40),
-            cameraLookAt = new Vector3(-6, 11, 8),
-            cameraFieldOfView = 56f,
+            cameraPosition = new Vector3(11, 28, -30),
+            cameraLookAt = new Vector3(-6.5f, 10.5f, 8),
+            cameraFieldOfView = 58f,
             wallColor = Wall,
             accentColor = Tomato,
             backgroundColor = Color.Hex(0xF5E2AE),
@@ -32,11 +32,11 @@ public static class Kitchen
             WallObjectSpec.RoundFrame(5f, Teal, Cream, ArtKind.Botanical, Color.Hex(0x5BB8A8)),
             RoomShape.BackWall, 15f, 20f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 303, "SpiceShelfPattern",
-            WallObjectSpec.Shelf(7.5f, 4.2f, Beech, Tomato, Butter, Color.Hex(0xE9A15B), seed: 7),
+            WallObjectSpec.Shelf(7.5f, 4.2f, ShelfStyle.SpiceJars, Beech, Tomato, Butter, Color.Hex(0xE9A15B), seed: 7),
             RoomShape.BackWall, 17f, 11f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 304, "KitchenClockPattern",
             WallObjectSpec.Clock(5f, Mint, Cream, Tomato, Color.Hex(0x7FD1AE)),
-            RoomShape.SideWall, 8f, 16f, SideWall));
+            RoomShape.SideWall, 6.5f, 16f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildKitchen(parent, shape);
         return design;
     }

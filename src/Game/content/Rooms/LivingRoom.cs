@@ -18,9 +18,9 @@ public static class LivingRoom
             name = "Living Room",
             size = shape.Size,
             walls = { shape.Back, shape.Side },
-            cameraPosition = new Vector3(16, 34, -40),
-            cameraLookAt = new Vector3(-6, 11, 8),
-            cameraFieldOfView = 56f,
+            cameraPosition = new Vector3(11, 28, -30),
+            cameraLookAt = new Vector3(-6.5f, 10.5f, 8),
+            cameraFieldOfView = 58f,
             wallColor = Wall,
             accentColor = Terracotta,
             backgroundColor = Color.Hex(0xF3D3B5),
@@ -32,11 +32,11 @@ public static class LivingRoom
             WallObjectSpec.Clock(5.5f, Terracotta, Cream, Color.Hex(0x3B2A20), Color.Hex(0xF29E4C)),
             RoomShape.BackWall, 17.5f, 19.5f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 103, "ShelfPattern",
-            WallObjectSpec.Shelf(7f, 4.6f, Oak, Sage, Terracotta, Color.Hex(0x9BC48A), seed: 3),
+            WallObjectSpec.Shelf(7f, 4.6f, ShelfStyle.BooksAndPlant, Oak, Sage, Terracotta, Color.Hex(0x9BC48A), seed: 3),
             RoomShape.BackWall, 19f, 10.4f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 104, "MirrorPattern",
             WallObjectSpec.Mirror(5.5f, 8f, Mustard, Color.Hex(0xF6D58E), Color.Hex(0x7FC8E8)),
-            RoomShape.SideWall, 7f, 14f, SideWall));
+            RoomShape.SideWall, 6.5f, 14f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildLivingRoom(parent, shape);
         return design;
     }

@@ -1,15 +1,65 @@
 namespace PuttyRooms.Game.Content.Rooms;
 
-/// <summary>Draws the finished pattern: the object on its bit of wall, seen from the front.</summary>
+/// <summary>
+/// Draws the finished pattern: the object's own model seen straight from the front on its bit of wall, with soft
+/// light and a soft shadow behind it. Rendered at twice the size and scaled down, so its edges are smooth.
+/// </summary>
 internal static class PerfectPicture
 {
     public const int Width = 512, Height = 384;
+    const int Supersample = 2;
+    /// <summary>Share of the picture's width or height the object fills at most.</summary>
+    const float Fill = 0.74f;
 
     public static Texture2D Render(WallObjectSpec spec, Color wallColor)
     {
-        var t = new Texture2D(Width, Height);
-        t.Fill(wallColor);
-        t.Apply();
-        return t;
+        ObjectModel model = WallObjects.Model(spec);
+        int w = Width * Supersample, h = Height * Supersample;
+        Rect b = Outline.Bounds(spec.Outline);
+        float ppu = MathF.Min(w * Fill / b.width, h * Fill / b.height);
+        var raster = new SoftRaster(w, h, ppu, b.center);
+        raster.Draw(model);
+
+        // The wall: its colour, a little lighter toward the light, with a plaster grain.
+        var wall = new Painter(w, h, wallColor);
+        Color lightWall = Color.Lerp(wallColor, Color.white, 0.16f), darkWall = Color.Lerp(wallColor, Color.black, 0.06f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float t = Mathf.Clamp01(0.55f * (float)y / h + 0.45f * (1f - (float)x / w));
+                wall[x, y] = Color.Lerp(darkWall, lightWall, t);
+            }
+        wall.Grain(0.025f, 17);
+
+        // Soft shadow: the object's coverage, blurred, cast down and to the right (the light is upper left).
+        float offset = Mathf.Clamp(spec.depth * 0.45f, 0.18f, 0.9f) * ppu;
+        int blur = Math.Max(2, (int)(Mathf.Clamp(spec.depth * 0.35f, 0.12f, 0.6f) * ppu / 2));
+        float[] soft = SoftRaster.Blur(raster.mask, w, h, blur);
+        float[] contact = SoftRaster.Blur(raster.mask, w, h, Math.Max(1, blur / 4), 2);
+        int ox = (int)(offset * 0.6f), oy = (int)(offset * 0.8f);
+        Color[] pix = raster.color;
+        var output = new Color32[Width * Height];
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                float r = 0, g = 0, bl = 0;
+                for (int sy = 0; sy < Supersample; sy++)
+                    for (int sx = 0; sx < Supersample; sx++)
+                    {
+                        int px = x * Supersample + sx, py = y * Supersample + sy, i = py * w + px;
+                        int shx = Math.Clamp(px - ox, 0, w - 1), shy = Math.Clamp(py + oy, 0, h - 1);
+                        float shade = 0.32f * soft[shy * w + shx] + 0.18f * contact[i];
+                        Color c = wall[px, py] * (1f - Mathf.Clamp01(shade));
+                        float a = raster.mask[i] >= 1f ? 1f : pix[i].a;
+                        c = Color.Lerp(c, pix[i], a);
+                        r += c.r; g += c.g; bl += c.b;
+                    }
+                float k = 1f / (Supersample * Supersample);
+                output[y * Width + x] = new Color(r * k, g * k, bl * k, 1f);
+            }
+        var tex = new Texture2D(Width, Height) { name = "Perfect" + spec.kind };
+        tex.SetPixels32(output);
+        tex.Apply();
+        return tex;
     }
 }

@@ -41,6 +41,11 @@ public sealed class RoomDesign
     public Color wallColor, accentColor;
     /// <summary>Colour behind the room (camera clear colour) that suits its palette.</summary>
     public Color backgroundColor;
+    /// <summary>Suggested sun (room-local rotation of a directional light) and light colours that suit the room; the scene's
+    /// light belongs to the game scene, which may take these.</summary>
+    public Quaternion lightRotation = Quaternion.LookRotation(new Vector3(-0.4f, -0.7f, 0.6f));
+    public Color lightColor = new(1f, 0.95f, 0.86f);
+    public Color ambientSky = new(0.66f, 0.64f, 0.66f), ambientGround = new(0.5f, 0.42f, 0.38f);
 }
 
 /// <summary>One pattern on a wall: where it sits, the silhouette the player traces, and the object that goes there.</summary>

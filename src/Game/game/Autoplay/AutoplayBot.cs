@@ -55,7 +55,8 @@ public sealed class AutoplayBot : Behaviour
     }
 
     static GameManager GM => GameManager.Instance;
-    static bool Blending => GM && GM.CameraBrain && GM.CameraBrain.IsBlending;
+    // Until the brain has placed the camera once, screen points of the room mean nothing.
+    static bool Blending => GM && GM.CameraBrain && (GM.CameraBrain.IsBlending || !GM.CameraBrain.ActiveVirtualCamera);
 
     IEnumerator Run()
     {
@@ -278,24 +279,26 @@ public sealed class AutoplayBot : Behaviour
         return new Vector2(s.x, s.y);
     }
 
-    /// <summary>A point on the pattern that no screen element covers (the room screen has buttons over the room).</summary>
+    /// <summary>A point on the pattern that no screen element covers (the room screen has bars and buttons over the room).</summary>
     Vector2 FreeScreenPointOn(Pattern pattern)
     {
         Camera cam = GM.mainCam;
-        Bounds b = pattern.GetComponent<Collider>() is Collider c ? c.bounds : new Bounds(pattern.transform.position, Vector3.one);
-        Vector3[] tries =
-        {
-            pattern.transform.position, b.center, b.center + pattern.transform.up * (b.extents.y * 0.5f),
-            b.center - pattern.transform.up * (b.extents.y * 0.5f), b.center + pattern.transform.right * (b.extents.x * 0.4f),
-            b.center - pattern.transform.right * (b.extents.x * 0.4f),
-        };
-        foreach (Vector3 w in tries)
-        {
-            Vector2 s = ScreenOf(w, cam, null);
-            if (s.x < 0 || s.y < 0 || s.x > Screen.width || s.y > Screen.height) continue;
-            if (!OverUi(s)) return s;
-        }
-        return ScreenOf(pattern.transform.position, cam, null);
+        Transform t = pattern.transform;
+        Vector2 centre = ScreenOf(t.position, cam, null);
+        if (!(pattern.GetComponent<Collider>() is BoxCollider box)) return centre;
+        // Nearest free point to the middle, on a grid over the tap box.
+        Vector2 best = centre;
+        float bestD = float.MaxValue;
+        for (int i = 0; i <= 6; i++)
+            for (int j = 0; j <= 6; j++)
+            {
+                var local = new Vector3(box.center.x + (i / 6f - 0.5f) * box.size.x * 0.9f, box.center.y + (j / 6f - 0.5f) * box.size.y * 0.9f, box.center.z);
+                Vector2 s = ScreenOf(t.TransformPoint(local), cam, null);
+                if (s.x < 1 || s.y < 1 || s.x > Screen.width - 1 || s.y > Screen.height - 1 || OverUi(s)) continue;
+                float d = (s - centre).sqrMagnitude;
+                if (d < bestD) { bestD = d; best = s; }
+            }
+        return best;
     }
 
     static bool OverUi(Vector2 s)
@@ -319,11 +322,19 @@ public sealed class AutoplayBot : Behaviour
         {
             if (++frames > stepTimeoutFrames)
             {
-                Fail("timed out waiting for " + what);
+                Fail("timed out waiting for " + what + DescribeState());
                 yield break;
             }
             yield return null;
         }
+    }
+
+    static string DescribeState()
+    {
+        GameManager gm = GM;
+        if (!gm) return " (no level)";
+        string view = ViewManager.Ins && ViewManager.Ins.CurrentView ? ViewManager.Ins.CurrentView.name : "none";
+        return $" (status {gm.currentGameStatus}, step {gm.currentDrawStep}, pattern {(gm.CurrentPattern ? gm.CurrentPattern.patternId : -1)}, view {view}, blending {Blending})";
     }
 
     static bool Safe(Func<bool> f)

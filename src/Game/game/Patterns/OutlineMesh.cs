@@ -9,8 +9,12 @@ public static class OutlineMesh
         var v = new List<Vector3>();
         var t = new List<int>();
         int n = outline.Count;
-        float period = dash + gap, walked = 0f;
         float h = width * 0.5f;
+        dash = MathF.Max(1e-3f, dash);
+        gap = MathF.Max(1e-3f, gap);
+        // Walk the outline once, alternating dash and gap; `left` is what remains of the current piece.
+        bool on = true;
+        float left = dash;
         for (int i = 0; i < n; i++)
         {
             Vector2 a = outline[i], b = outline[(i + 1) % n];
@@ -18,21 +22,16 @@ public static class OutlineMesh
             if (len < 1e-5f) continue;
             Vector2 dir = (b - a) / len;
             float s = 0f;
-            while (s < len)
+            while (len - s > 1e-5f)
             {
-                float phase = walked % period;
-                if (phase < dash)
+                float e = MathF.Min(len, s + left);
+                if (on) AddStrip(v, t, a + dir * s, a + dir * e, dir, h, z);
+                left -= e - s;
+                s = e;
+                if (left <= 1e-5f)
                 {
-                    float e = MathF.Min(len, s + (dash - phase));
-                    AddStrip(v, t, a + dir * s, a + dir * e, dir, h, z);
-                    walked += e - s;
-                    s = e;
-                }
-                else
-                {
-                    float e = MathF.Min(len, s + (period - phase));
-                    walked += e - s;
-                    s = e;
+                    on = !on;
+                    left = on ? dash : gap;
                 }
             }
         }
