@@ -229,7 +229,7 @@ public class EndGameView : View
     {
         if (txtTitle)
             txtTitle.text = totalGainStar switch { 3 => "Perfect!", 2 => "Great job!", 1 => "Nice try!", _ => "Keep going!" };
-        if (txtPatternName) txtPatternName.text = config?.name ?? "";
+        if (txtPatternName) txtPatternName.text = DisplayName(config?.name);
         // Ticks along the bar where each star lights.
         for (int i = 0; i < thresholdTicks.Length; i++)
         {
@@ -239,6 +239,22 @@ public class EndGameView : View
             tick.anchorMin = new Vector2(x, 0f);
             tick.anchorMax = new Vector2(x, 0f);
         }
+    }
+
+    /// <summary>A record name as players read it: "OvalFramePattern" → "Oval frame".</summary>
+    public static string DisplayName(string recordName)
+    {
+        if (string.IsNullOrEmpty(recordName)) return "";
+        string n = recordName.EndsWith("Pattern", StringComparison.Ordinal) && recordName.Length > 7 ? recordName[..^7] : recordName;
+        var sb = new System.Text.StringBuilder(n.Length + 4);
+        for (int i = 0; i < n.Length; i++)
+        {
+            char ch = n[i];
+            bool wordStart = i > 0 && char.IsUpper(ch) && (char.IsLower(n[i - 1]) || (i + 1 < n.Length && char.IsLower(n[i + 1])));
+            if (wordStart && n[i - 1] != ' ') sb.Append(' ');
+            sb.Append(i > 0 && wordStart ? char.ToLowerInvariant(ch) : ch);
+        }
+        return sb.ToString();
     }
 
     // ---- the template ------------------------------------------------------------------------------
