@@ -174,3 +174,21 @@ public class SnapshotFileTests
         Assert.Null(ObjectImageSnapshot.ResolveInDataFolder("../" + sibling + "/x.png"));
     }
 }
+
+public class LookAtCameraTests
+{
+    [Fact]
+    public void A_billboard_faces_the_same_way_as_the_main_camera_after_it_moved()
+    {
+        using var g = GameTestEngine.Start();
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.AddComponent<Camera>();
+        var sign = new GameObject("Sign");
+        sign.transform.position = new Vector3(3f, 1f, 4f);
+        sign.AddComponent<LookAtCamera>();
+        camGo.transform.rotation = Quaternion.Euler(20f, 135f, 10f);
+        g.Step();
+        Assert.True(Quaternion.Angle(camGo.transform.rotation, sign.transform.rotation) < 0.05f);
+        Assert.Equal(new Vector3(3f, 1f, 4f), sign.transform.position);
+    }
+}

@@ -41,6 +41,7 @@ public class EndGameView : View
     public RectTransform[] thresholdTicks = new RectTransform[3];
 
     Tweener barTween, moneyTween;
+    int shownPercent;
     Sprite snapshotSprite;
 
     public int LitStars { get; private set; }
@@ -58,6 +59,7 @@ public class EndGameView : View
         KillTweens();
         if (percentMatchProgress) percentMatchProgress.fillAmount = 0f;
         if (txtPercentMatch) txtPercentMatch.text = "0%";
+        shownPercent = 0;
         foreach (Image s in stars) if (s) s.gameObject.SetActive(false);
         foreach (Image g in starGlows) if (g) g.gameObject.SetActive(false);
         if (txtRewardMoney && txtRewardMoney.transform.parent) txtRewardMoney.transform.parent.gameObject.SetActive(false);
@@ -143,7 +145,12 @@ public class EndGameView : View
     public void UpdatePercentMatch()
     {
         float fill = percentMatchProgress ? percentMatchProgress.fillAmount : currentMatchPercent;
-        if (txtPercentMatch) txtPercentMatch.text = ResultRules.PercentText(fill);
+        int whole = (int)(fill * 100f);
+        if (txtPercentMatch && whole != shownPercent)
+        {
+            shownPercent = whole;
+            txtPercentMatch.text = ResultRules.PercentText(fill);
+        }
         if (currentCheckStarIndex >= 3 || fill * 100f < starGainRatioMatchWithPercent[currentCheckStarIndex]) return;
         if (starSFX) starSFX.Play("PlaceStar");
         int index = currentCheckStarIndex++;
