@@ -61,3 +61,16 @@ public class ResultRulesTests
     public void Percent_labels_keep_the_integer_part(float share, string text) =>
         Assert.Equal(text, ResultRules.PercentText(share));
 }
+
+public class DisplayNameTests
+{
+    [Theory]
+    [InlineData("PaintingPattern", "Painting")]
+    [InlineData("OvalFramePattern", "Oval frame")]
+    [InlineData("WallLampPattern", "Wall lamp")]
+    [InlineData("Picture frame", "Picture frame")]
+    [InlineData("Pattern", "Pattern")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void Pattern_names_read_as_words(string record, string shown) => Assert.Equal(shown, EndGameView.DisplayName(record));
+}

@@ -41,6 +41,7 @@ public class EndGameView : View
     public RectTransform[] thresholdTicks = new RectTransform[3];
 
     Tweener barTween, moneyTween;
+    int shownPercent;
     Sprite snapshotSprite;
 
     public int LitStars { get; private set; }
@@ -58,6 +59,7 @@ public class EndGameView : View
         KillTweens();
         if (percentMatchProgress) percentMatchProgress.fillAmount = 0f;
         if (txtPercentMatch) txtPercentMatch.text = "0%";
+        shownPercent = 0;
         foreach (Image s in stars) if (s) s.gameObject.SetActive(false);
         foreach (Image g in starGlows) if (g) g.gameObject.SetActive(false);
         if (txtRewardMoney && txtRewardMoney.transform.parent) txtRewardMoney.transform.parent.gameObject.SetActive(false);
@@ -143,7 +145,12 @@ public class EndGameView : View
     public void UpdatePercentMatch()
     {
         float fill = percentMatchProgress ? percentMatchProgress.fillAmount : currentMatchPercent;
-        if (txtPercentMatch) txtPercentMatch.text = ResultRules.PercentText(fill);
+        int whole = (int)(fill * 100f);
+        if (txtPercentMatch && whole != shownPercent)
+        {
+            shownPercent = whole;
+            txtPercentMatch.text = ResultRules.PercentText(fill);
+        }
         if (currentCheckStarIndex >= 3 || fill * 100f < starGainRatioMatchWithPercent[currentCheckStarIndex]) return;
         if (starSFX) starSFX.Play("PlaceStar");
         int index = currentCheckStarIndex++;
@@ -229,7 +236,7 @@ public class EndGameView : View
     {
         if (txtTitle)
             txtTitle.text = totalGainStar switch { 3 => "Perfect!", 2 => "Great job!", 1 => "Nice try!", _ => "Keep going!" };
-        if (txtPatternName) txtPatternName.text = config?.name ?? "";
+        if (txtPatternName) txtPatternName.text = DisplayName(config?.name);
         // Ticks along the bar where each star lights.
         for (int i = 0; i < thresholdTicks.Length; i++)
         {
@@ -239,6 +246,22 @@ public class EndGameView : View
             tick.anchorMin = new Vector2(x, 0f);
             tick.anchorMax = new Vector2(x, 0f);
         }
+    }
+
+    /// <summary>A record name as players read it: "OvalFramePattern" → "Oval frame".</summary>
+    public static string DisplayName(string recordName)
+    {
+        if (string.IsNullOrEmpty(recordName)) return "";
+        string n = recordName.EndsWith("Pattern", StringComparison.Ordinal) && recordName.Length > 7 ? recordName[..^7] : recordName;
+        var sb = new System.Text.StringBuilder(n.Length + 4);
+        for (int i = 0; i < n.Length; i++)
+        {
+            char ch = n[i];
+            bool wordStart = i > 0 && char.IsUpper(ch) && (char.IsLower(n[i - 1]) || (i + 1 < n.Length && char.IsLower(n[i + 1])));
+            if (wordStart && n[i - 1] != ' ') sb.Append(' ');
+            sb.Append(i > 0 && wordStart ? char.ToLowerInvariant(ch) : ch);
+        }
+        return sb.ToString();
     }
 
     // ---- the template ------------------------------------------------------------------------------

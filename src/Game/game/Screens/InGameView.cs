@@ -21,6 +21,7 @@ public class InGameView : View
     public Image perfectImg;
     /// <summary>The short how-to line under the meter; goes with the meter.</summary>
     public GameObject hint;
+    int shownPercent = int.MinValue;
 
     /// <summary>The putty-meter panel and the guide panel (the parents of the meter and the picture when not set), and
     /// what to hide of the Done button (the button's own object when not set).</summary>
@@ -78,7 +79,13 @@ public class InGameView : View
     public void UpdateInkProgress(float percent)
     {
         if (inkProgress) inkProgress.fillAmount = percent;
-        if (inkProgressText) inkProgressText.text = ResultRules.PercentText(percent);
+        // The gun reports every frame: only write the label when the whole percent changes.
+        int whole = (int)(percent * 100f);
+        if (inkProgressText && (whole != shownPercent || inkProgressText.text.Length == 0))
+        {
+            shownPercent = whole;
+            inkProgressText.text = ResultRules.PercentText(percent);
+        }
         if (percent <= 0f && IsMeterShown)
         {
             SetActive(MeterPanel, false);
