@@ -19,7 +19,7 @@ public static class Bedroom
             size = shape.Size,
             walls = { shape.Back, shape.Side },
             cameraPosition = new Vector3(-11, 28, -30),
-            cameraLookAt = new Vector3(6.5f, 10.5f, 8),
+            cameraLookAt = new Vector3(8f, 10.5f, 6f),
             cameraFieldOfView = 58f,
             wallColor = Wall,
             accentColor = Rose,

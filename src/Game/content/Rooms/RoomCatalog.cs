@@ -91,6 +91,10 @@ public sealed class PatternSite
 
     /// <summary>Bounds of the outline in face space.</summary>
     public Rect OutlineBounds => Outline.Bounds(outline);
+
+    /// <summary>The content the visual and the picture are made from, and the wall colour behind it.</summary>
+    internal WallObjectSpec spec;
+    internal Color wallColor;
 }
 
 /// <summary>The inner face of a wall: a rectangle standing on the floor, facing into the room.</summary>

@@ -29,6 +29,8 @@ internal static class RoomDesigner
             edgeOffset = 10f * open,
             buildObjectVisual = () => WallObjects.BuildVisual(spec, name),
             buildPerfectPicture = () => PerfectPicture.Render(spec, wallColor),
+            spec = spec,
+            wallColor = wallColor,
         };
     }
 }
