@@ -3,6 +3,21 @@ namespace PuttyRooms.Game.Content.Rooms;
 /// <summary>Helpers the room designs share: placing a wall object on a wall as a pattern site.</summary>
 internal static class RoomDesigner
 {
+    /// <summary>The picture is drawn on first use and then shared: it is the same for every attempt.</summary>
+    static Func<Texture2D> CachedPicture(WallObjectSpec spec, Color wallColor)
+    {
+        Texture2D picture = null;
+        object gate = new();
+        return () =>
+        {
+            lock (gate)
+            {
+                if (!picture) picture = PerfectPicture.Render(spec, wallColor);
+                return picture;
+            }
+        };
+    }
+
     /// <summary>
     /// A pattern site for <paramref name="spec"/> on <paramref name="wall"/>, its centre <paramref name="fromCorner"/> units
     /// from the room's corner along the wall and <paramref name="y"/> above the floor.
@@ -28,7 +43,7 @@ internal static class RoomDesigner
             inkColor = spec.ink,
             edgeOffset = 10f * open,
             buildObjectVisual = () => WallObjects.BuildVisual(spec, name),
-            buildPerfectPicture = () => PerfectPicture.Render(spec, wallColor),
+            buildPerfectPicture = CachedPicture(spec, wallColor),
             spec = spec,
             wallColor = wallColor,
         };

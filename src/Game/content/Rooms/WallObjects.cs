@@ -90,6 +90,8 @@ internal static class WallObjects
         ModelPart face = Slab(m, "Glass", glass, 0.05f, -0.1f, Color.white);
         face.texture = GlassTexture(Aspect(glass));
         face.glossiness = 0.95f; face.specular = 0.6f;
+        // A mirror throws back the bright room, whichever way the light falls on it.
+        face.emission = new Color(0.16f, 0.19f, 0.22f);
         return m;
     }
 
