@@ -92,17 +92,6 @@ public sealed class PatternSite
     /// <summary>Bounds of the outline in face space.</summary>
     public Rect OutlineBounds => Outline.Bounds(outline);
 
-    /// <summary>
-    /// How far in front of the wall a camera with this vertical field of view and aspect (width ÷ height) must stand
-    /// for the object to fill <paramref name="fill"/> of the view's width or height, whichever it reaches first.
-    /// </summary>
-    public float FrontViewDistance(float verticalFov = 60f, float aspect = 9f / 16f, float fill = 0.75f)
-    {
-        Rect b = OutlineBounds;
-        float tanV = MathF.Tan(verticalFov * 0.5f * Mathf.Deg2Rad), tanH = tanV * aspect;
-        return MathF.Max(b.width / 2 / (fill * tanH), b.height / 2 / (fill * tanV)) + depth;
-    }
-
     /// <summary>The content the visual and the picture are made from, and the wall colour behind it.</summary>
     internal WallObjectSpec spec;
     internal Color wallColor;

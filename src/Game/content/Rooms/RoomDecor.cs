@@ -63,7 +63,8 @@ internal static class RoomDecor
         Furniture.TableLamp(k.At(8.5f, 3.6f, 8.5f), LivingRoom.Mustard, Color.Hex(0xFBF1DD), 0.9f);
         Furniture.FloorLamp(k.At(-18.2f, 0, 12.8f), Color.Hex(0xFBF1DD));
         Furniture.SnakePlant(k.At(4.2f, 0, 12.6f), LivingRoom.Terracotta, 6.5f, 4);
-        Furniture.BigPlant(k.At(17.5f, 0, 11.5f), LivingRoom.Cream, 9f, 2);
+        // Tall things stay off the strips along the walls that the side cameras look down.
+        Furniture.BigPlant(k.At(16.5f, 0, -6f), LivingRoom.Cream, 9f, 2);
         Furniture.Bookcase(k.At(-18.7f, 0, -6f, -90f), 6f, 7f, LivingRoom.Walnut, Color.Lerp(LivingRoom.SideWall, Color.black, 0.1f), 5);
         Furniture.BigPlant(k.At(-17.6f, 0, 0.5f), LivingRoom.Terracotta, 7f, 9);
         Finish(batch, root, shape, "LivingRoom");
@@ -108,8 +109,11 @@ internal static class RoomDecor
             dresserTop.Rod(new Vector3(0, 1.8f, 0), new Vector3(fx, fy, fz), 0.05f, Color.Hex(0x6E9A5A), 5);
             dresserTop.Ball(new Vector3(fx, fy + 0.2f, fz), Vector3.one * 0.75f, c);
         }
+        // A little desk under the window, with its chair turned out a touch.
+        Furniture.Desk(k.At(-5.5f, 0, shape.depth / 2 - 1.6f), 6.4f, Bedroom.Birch, Color.Hex(0xD9DCE3), Bedroom.Lavender);
+        Furniture.Chair(k.At(-5.2f, 0, shape.depth / 2 - 4.6f, 170f), Bedroom.Birch, Bedroom.Lavender);
         Furniture.Pouf(k.At(-1.5f, 0, 2.5f), Bedroom.Rose);
-        Furniture.BigPlant(k.At(-11.5f, 0, 12f), Bedroom.Linen, 9f, 6);
+        Furniture.BigPlant(k.At(-15.5f, 0, -6f), Bedroom.Linen, 9f, 6);
         Furniture.SnakePlant(k.At(0.2f, 0, 13f), Bedroom.Lavender, 5f, 8);
         // Fairy lights along the top of both walls.
         float hy = shape.height - 1.4f, z = shape.depth / 2 - 0.2f, xs = shape.width / 2 - 0.2f;
