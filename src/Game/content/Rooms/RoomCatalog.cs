@@ -138,12 +138,16 @@ public static class RoomCatalog
 {
     static IReadOnlyList<RoomDesign> rooms;
 
-    public static IReadOnlyList<RoomDesign> Rooms => rooms ??= new[]
+    public static IReadOnlyList<RoomDesign> Rooms
     {
-        LivingRoom.Design(),
-        Bedroom.Design(),
-        Kitchen.Design(),
-    };
+        get
+        {
+            if (rooms != null) return rooms;
+            rooms = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design() };
+            RoomWarmUp.Start(rooms);
+            return rooms;
+        }
+    }
 
     /// <summary>The room with this id, or null.</summary>
     public static RoomDesign Find(int roomId)

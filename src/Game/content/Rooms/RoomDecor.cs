@@ -20,6 +20,20 @@ internal static class RoomDecor
         }
     }
 
+    /// <summary>Paints every room's textures now (the warm-up calls this off the main thread).</summary>
+    public static void PrepareTextures()
+    {
+        TexturesFor("living", LivingStyle);
+        TexturesFor("bedroom", BedroomStyle);
+        TexturesFor("kitchen", KitchenStyle, KitchenExtras);
+    }
+
+    static RoomTextures KitchenExtras(RoomTextures t)
+    {
+        t.tiles = RoomTextures.Tiles(Color.Hex(0xFBF8F0), Color.Hex(0xD9D2C2), 16, 2);
+        return t;
+    }
+
     /// <summary>Makes the decor root under <paramref name="parent"/> and fills it.</summary>
     static Transform Root(Transform parent, string name)
     {
@@ -138,7 +152,7 @@ internal static class RoomDecor
     {
         Transform root = Root(parent, "KitchenDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("kitchen", KitchenStyle, t => { t.tiles = RoomTextures.Tiles(Color.Hex(0xFBF8F0), Color.Hex(0xD9D2C2), 16, 2); return t; }));
+        Looks.Declare(batch, TexturesFor("kitchen", KitchenStyle, KitchenExtras));
         var k = new DecorKit(batch);
         RoomShell.Build(k, shape, KitchenStyle);
         float z = shape.depth / 2, wx = -shape.width / 2;

@@ -96,9 +96,14 @@ internal static class WallObjects
     }
 
     static Texture2D glass;
+    static readonly object glassGate = new();
     static Texture2D GlassTexture(float aspect)
     {
-        if (glass) return glass;
+        lock (glassGate) return glass ? glass : glass = PaintGlass(aspect);
+    }
+
+    static Texture2D PaintGlass(float aspect)
+    {
         int h = 256, w = Math.Clamp((int)(h * aspect), 32, 512);
         var p = new Painter(w, h, Color.white);
         p.VerticalGradient(Color.Hex(0xA9CFE6), Color.Hex(0xDDF0FA));
@@ -108,8 +113,7 @@ internal static class WallObjects
         p.Polygon(new[] { p.U(0.05f, 0.55f), p.U(0.3f, 0.95f), p.U(0.42f, 0.95f), p.U(0.17f, 0.55f) }, sheen);
         p.Polygon(new[] { p.U(0.22f, 0.5f), p.U(0.5f, 0.95f), p.U(0.55f, 0.95f), p.U(0.27f, 0.5f) }, new Color(1, 1, 1, 0.4f));
         p.Polygon(new[] { p.U(0.62f, 0.08f), p.U(0.9f, 0.5f), p.U(0.96f, 0.5f), p.U(0.68f, 0.08f) }, new Color(1, 1, 1, 0.3f));
-        glass = p.ToTexture("MirrorGlass");
-        return glass;
+        return p.ToTexture("MirrorGlass");
     }
 
     // Clock --------------------------------------------------------------------------------------------------------
