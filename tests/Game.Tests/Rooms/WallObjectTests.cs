@@ -36,8 +36,8 @@ public class WallObjectTests
     {
         // Rasterise the object's model from the front and compare its coverage with the outline polygon.
         PatternSite s = Site(room, site);
-        WallObjectSpec spec = s.spec;
-        ObjectModel model = WallObjects.Model(spec);
+        WallObjectDesign item = s.objectDesign;
+        ObjectModel model = WallObjects.Model(item);
         const float ppu = 12f;
         Rect o = s.OutlineBounds;
         int w = (int)(o.width * ppu) + 16, h = (int)(o.height * ppu) + 16;
@@ -91,7 +91,7 @@ public class WallObjectTests
     [Fact]
     public void Clock_hands_point_at_ten_past_ten()
     {
-        WallObjectSpec clock = WallObjectSpec.Clock(5f, Color.white, Color.white, Color.black, Color.white);
+        WallObjectDesign clock = WallObjectDesign.Clock(5f, Color.white, Color.white, Color.black, Color.white);
         ObjectModel m = WallObjects.Model(clock);
         Vector3 Tip(string name)
         {

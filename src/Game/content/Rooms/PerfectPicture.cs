@@ -11,11 +11,11 @@ internal static class PerfectPicture
     /// <summary>Share of the picture's width or height the object fills at most.</summary>
     const float Fill = 0.74f;
 
-    public static Texture2D Render(WallObjectSpec spec, Color wallColor)
+    public static Texture2D Render(WallObjectDesign item, Color wallColor)
     {
-        ObjectModel model = WallObjects.Model(spec);
+        ObjectModel model = WallObjects.Model(item);
         int w = Width * Supersample, h = Height * Supersample;
-        Rect b = Outline.Bounds(spec.Outline);
+        Rect b = Outline.Bounds(item.Outline);
         float ppu = MathF.Min(w * Fill / b.width, h * Fill / b.height);
         var raster = new SoftRaster(w, h, ppu, b.center);
         raster.Draw(model);
@@ -32,8 +32,8 @@ internal static class PerfectPicture
         wall.Grain(0.025f, 17);
 
         // Soft shadow: the object's coverage, blurred, cast down and to the right (the light is upper left).
-        float offset = Mathf.Clamp(spec.depth * 0.45f, 0.18f, 0.9f) * ppu;
-        int blur = Math.Max(2, (int)(Mathf.Clamp(spec.depth * 0.35f, 0.12f, 0.6f) * ppu / 2));
+        float offset = Mathf.Clamp(item.depth * 0.45f, 0.18f, 0.9f) * ppu;
+        int blur = Math.Max(2, (int)(Mathf.Clamp(item.depth * 0.35f, 0.12f, 0.6f) * ppu / 2));
         // Shadows are soft, so they are blurred at the output size.
         var small = new float[Width * Height];
         for (int y = 0; y < Height; y++)
@@ -65,7 +65,7 @@ internal static class PerfectPicture
                 float k = 1f / (Supersample * Supersample);
                 output[y * Width + x] = new Color(r * k, g * k, bl * k, 1f);
             }
-        var tex = new Texture2D(Width, Height) { name = "Perfect" + spec.kind };
+        var tex = new Texture2D(Width, Height) { name = "Perfect" + item.kind };
         tex.SetPixels32(output);
         tex.Apply();
         return tex;

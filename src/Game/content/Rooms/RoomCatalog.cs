@@ -93,7 +93,7 @@ public sealed class PatternSite
     public Rect OutlineBounds => Outline.Bounds(outline);
 
     /// <summary>The content the visual and the picture are made from, and the wall colour behind it.</summary>
-    internal WallObjectSpec spec;
+    internal WallObjectDesign objectDesign;
     internal Color wallColor;
 }
 

@@ -108,9 +108,9 @@ internal sealed class SoftRaster
                         if (Vector3.Dot(n, ToViewer) < 0f) n = -n; // seen from behind: light the side we see
                         float diff = MathF.Max(0f, Vector3.Dot(n, ToLight));
                         Vector3 h = (ToLight + ToViewer).normalized;
-                        float spec = part.specular * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 4f + 60f * part.glossiness);
+                        float item = part.specular * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 4f + 60f * part.glossiness);
                         float k = Ambient + Diffuse * diff;
-                        lit = new Color(baseC.r * k + spec, baseC.g * k + spec, baseC.b * k + spec, baseC.a);
+                        lit = new Color(baseC.r * k + item, baseC.g * k + item, baseC.b * k + item, baseC.a);
                     }
                     lit = new Color(lit.r + part.emission.r, lit.g + part.emission.g, lit.b + part.emission.b, lit.a);
                     if (part.transparent)
