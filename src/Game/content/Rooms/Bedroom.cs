@@ -1,6 +1,6 @@
 namespace PuttyRooms.Game.Content.Rooms;
 
-/// <summary>The second room: a soft bedroom in dusty rose and lavender with light wood, the corner on the right.</summary>
+/// <summary>The second room: a soft bedroom in dusty rose and lavender with light wood.</summary>
 public static class Bedroom
 {
     public const int RoomId = 2;
@@ -11,21 +11,19 @@ public static class Bedroom
 
     public static RoomDesign Design()
     {
-        var shape = new RoomShape(cornerSide: 1);
+        var shape = new RoomShape(cornerSide: -1);
         var design = new RoomDesign
         {
             roomId = RoomId,
             name = "Bedroom",
             size = shape.Size,
             walls = { shape.Back, shape.Side },
-            cameraPosition = new Vector3(-11, 28, -30),
-            cameraLookAt = new Vector3(8f, 10.5f, 6f),
+            cameraPosition = new Vector3(11, 28, -30),
+            cameraLookAt = new Vector3(-8f, 10.5f, 6f),
             cameraFieldOfView = 58f,
             wallColor = Wall,
             accentColor = Rose,
             backgroundColor = Color.Hex(0xD9CCE6),
-            // The corner is on the right, so the sun comes from the front left.
-            lightRotation = Quaternion.LookRotation(new Vector3(0.4f, -0.7f, 0.6f)),
         };
         design.patterns.Add(RoomDesigner.Site(shape, 201, "OvalFramePattern",
             WallObjectDesign.OvalFrame(5.6f, 7.4f, Gold, Linen, ArtKind.Flowers, Color.Hex(0xE88FA8)),

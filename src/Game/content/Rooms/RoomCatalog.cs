@@ -41,11 +41,12 @@ public sealed class RoomDesign
     public Color wallColor, accentColor;
     /// <summary>Colour behind the room (camera clear colour) that suits its palette.</summary>
     public Color backgroundColor;
-    /// <summary>Suggested sun (room-local rotation of a directional light) and light colours that suit the room; the scene's
-    /// light belongs to the game scene, which may take these.</summary>
-    public Quaternion lightRotation = Quaternion.LookRotation(new Vector3(-0.4f, -0.7f, 0.6f));
+    /// <summary>The light the room's colours are tuned for (room-local sun rotation, colour and intensity, sky and ground
+    /// ambient): a warm sun high at the front right, as the game scene sets it. The scene owns its light.</summary>
+    public Quaternion lightRotation = Quaternion.Euler(48f, -28f, 0f);
     public Color lightColor = new(1f, 0.95f, 0.86f);
-    public Color ambientSky = new(0.66f, 0.64f, 0.66f), ambientGround = new(0.5f, 0.42f, 0.38f);
+    public float lightIntensity = 1.05f;
+    public Color ambientSky = new(0.66f, 0.64f, 0.7f), ambientGround = new(0.5f, 0.43f, 0.38f);
 }
 
 /// <summary>One pattern on a wall: where it sits, the silhouette the player traces, and the object that goes there.</summary>

@@ -52,9 +52,9 @@ internal static class RoomDecor
 
     internal static readonly ShellStyle LivingStyle = new()
     {
-        backWall = LivingRoom.Wall, sideWall = LivingRoom.SideWall, floorWood = Color.Hex(0xC48D5C),
+        backWall = RoomShell.Albedo(LivingRoom.Wall, RoomShell.BackWallLight), sideWall = RoomShell.Albedo(LivingRoom.SideWall, RoomShell.SideWallLight), floorWood = RoomShell.Albedo(Color.Hex(0xC48D5C), RoomShell.FloorLight),
         skirting = Color.Hex(0xFBF6EE), trim = Color.Hex(0xFBF6EE), cutEdge = Color.Hex(0xF7EFE3), window = Color.Hex(0xFBF7F0),
-        paper = WallPaper.Plaster, paperPattern = LivingRoom.Wall,
+        paper = WallPaper.Plaster, paperPattern = RoomShell.Albedo(LivingRoom.Wall, RoomShell.BackWallLight),
         rugField = Color.Hex(0xF4E6CF), rugBorder = Color.Hex(0xC8714E), rugMotif = Color.Hex(0xE0A53C), rugPattern = RugPattern.Diamonds,
         seed = 1,
     };
@@ -88,9 +88,9 @@ internal static class RoomDecor
 
     internal static readonly ShellStyle BedroomStyle = new()
     {
-        backWall = Bedroom.Wall, sideWall = Bedroom.SideWall, floorWood = Color.Hex(0xD7B48D),
+        backWall = RoomShell.Albedo(Bedroom.Wall, RoomShell.BackWallLight), sideWall = RoomShell.Albedo(Bedroom.SideWall, RoomShell.SideWallLight), floorWood = RoomShell.Albedo(Color.Hex(0xD7B48D), RoomShell.FloorLight),
         skirting = Color.Hex(0xFCF7F2), trim = Color.Hex(0xFCF7F2), cutEdge = Color.Hex(0xF8EEEA), window = Color.Hex(0xFCF8F4),
-        paper = WallPaper.Stripes, paperPattern = Color.Lerp(Bedroom.Wall, Color.white, 0.22f),
+        paper = WallPaper.Stripes, paperPattern = RoomShell.Albedo(Color.Lerp(Bedroom.Wall, Color.white, 0.3f), RoomShell.BackWallLight),
         skyTop = Color.Hex(0x9CC7EE), skyHorizon = Color.Hex(0xF6E6F0), farTrees = Color.Hex(0xA9C9A0),
         rugField = Color.Hex(0xF6EEF4), rugBorder = Color.Hex(0xA596C9), rugMotif = Color.Hex(0xD98E8E), rugPattern = RugPattern.Round,
         seed = 2,
@@ -102,21 +102,23 @@ internal static class RoomDecor
         var batch = new MeshBatch();
         Looks.Declare(batch, TexturesFor("bedroom", BedroomStyle));
         var k = new DecorKit(batch);
+        // Laid out for a corner on the right; m mirrors it when the corner is on the left.
+        float m = shape.cornerSide;
         RoomShell.Build(k, shape, BedroomStyle);
-        RoomShell.BackWindow(k, shape, BedroomStyle, -5.5f, 13.5f, 7f, 11f);
-        RoomShell.Blind(k.At(-5.5f, 0, shape.depth / 2), 7f, 19f, Color.Hex(0xF2C4C4));
+        RoomShell.BackWindow(k, shape, BedroomStyle, m * -5.5f, 13.5f, 7f, 11f);
+        RoomShell.Blind(k.At(m * (-5.5f), 0, shape.depth / 2), 7f, 19f, Color.Hex(0xF2C4C4));
 
-        Furniture.Rug(k.At(8f, 0, 1f), 13f, 13f, oval: true);
-        Furniture.Bed(k.At(11.5f, 0, 8.4f), 9f, 13f, Bedroom.Birch, Bedroom.Lavender, Bedroom.Linen, Color.Hex(0xF7E1E4), Bedroom.Rose, Bedroom.Rose);
-        Furniture.Nightstand(k.At(3.5f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
-        DecorKit top = k.At(3.5f, 4.2f, 13.2f);
-        top.Box(new Vector3(-0.6f, 0.15f, 0.1f), new Vector3(1.6f, 0.3f, 1.2f), Quaternion.AngleAxis(10f, Vector3.up), Bedroom.Plum);
-        top.Box(new Vector3(-0.6f, 0.4f, 0.1f), new Vector3(1.4f, 0.22f, 1.1f), Quaternion.AngleAxis(-6f, Vector3.up), Bedroom.Linen);
-        Furniture.Succulent(top.At(0.9f, 0, 0.2f), Bedroom.Rose, 0.55f);
-        Furniture.Nightstand(k.At(17.9f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
-        Furniture.TableLamp(k.At(17.9f, 4.2f, 13.2f), Bedroom.Rose, Bedroom.Linen, 0.85f);
-        Furniture.Dresser(k.At(18.4f, 0, -6f, 90f), 7f, Bedroom.Birch, Color.Lerp(Bedroom.Birch, Color.white, 0.25f), Bedroom.Gold);
-        DecorKit dresserTop = k.At(18.2f, 6.25f, -6f);
+        Furniture.Rug(k.At(m * 8f, 0, 1f), 13f, 13f, oval: true);
+        Furniture.Bed(k.At(m * 11.5f, 0, 8.4f), 9f, 13f, Bedroom.Birch, Bedroom.Lavender, Bedroom.Linen, Color.Hex(0xF7E1E4), Bedroom.Rose, Bedroom.Rose);
+        Furniture.Nightstand(k.At(m * 3.5f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
+        DecorKit top = k.At(m * 3.5f, 4.2f, 13.2f);
+        top.Box(new Vector3(m * -0.6f, 0.15f, 0.1f), new Vector3(1.6f, 0.3f, 1.2f), Quaternion.AngleAxis(10f, Vector3.up), Bedroom.Plum);
+        top.Box(new Vector3(m * -0.6f, 0.4f, 0.1f), new Vector3(1.4f, 0.22f, 1.1f), Quaternion.AngleAxis(-6f, Vector3.up), Bedroom.Linen);
+        Furniture.Succulent(top.At(m * 0.9f, 0, 0.2f), Bedroom.Rose, 0.55f);
+        Furniture.Nightstand(k.At(m * 17.9f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
+        Furniture.TableLamp(k.At(m * 17.9f, 4.2f, 13.2f), Bedroom.Rose, Bedroom.Linen, 0.85f);
+        Furniture.Dresser(k.At(m * 18.4f, 0, -6f, m * 90f), 7f, Bedroom.Birch, Color.Lerp(Bedroom.Birch, Color.white, 0.25f), Bedroom.Gold);
+        DecorKit dresserTop = k.At(m * 18.2f, 6.25f, -6f);
         dresserTop.Mesh(MeshKit.Lathe(MeshKit.VaseProfile(0.7f, 0.28f, 2.0f), 18), Vector3.zero, Bedroom.Lavender, Looks.Glossy);
         foreach ((float fx, float fy, float fz, Color c) in new[] { (0f, 2.6f, 0f, Bedroom.Rose), (-0.5f, 2.4f, 0.4f, Bedroom.Linen), (0.5f, 2.5f, -0.3f, Color.Hex(0xF2C4C4)) })
         {
@@ -124,14 +126,14 @@ internal static class RoomDecor
             dresserTop.Ball(new Vector3(fx, fy + 0.2f, fz), Vector3.one * 0.75f, c);
         }
         // A little desk under the window, with its chair turned out a touch.
-        Furniture.Desk(k.At(-5.5f, 0, shape.depth / 2 - 1.6f), 6.4f, Bedroom.Birch, Color.Hex(0xD9DCE3), Bedroom.Lavender);
-        Furniture.Chair(k.At(-5.2f, 0, shape.depth / 2 - 4.6f, 170f), Bedroom.Birch, Bedroom.Lavender);
-        Furniture.Pouf(k.At(-1.5f, 0, 2.5f), Bedroom.Rose);
-        Furniture.BigPlant(k.At(-15.5f, 0, -6f), Bedroom.Linen, 9f, 6);
-        Furniture.SnakePlant(k.At(0.2f, 0, 13f), Bedroom.Lavender, 5f, 8);
+        Furniture.Desk(k.At(m * (-5.5f), 0, shape.depth / 2 - 1.6f), 6.4f, Bedroom.Birch, Color.Hex(0xD9DCE3), Bedroom.Lavender);
+        Furniture.Chair(k.At(m * (-5.2f), 0, shape.depth / 2 - 4.6f, m * 170f), Bedroom.Birch, Bedroom.Lavender);
+        Furniture.Pouf(k.At(m * (-1.5f), 0, 2.5f), Bedroom.Rose);
+        Furniture.BigPlant(k.At(m * (-15.5f), 0, -6f), Bedroom.Linen, 9f, 6);
+        Furniture.SnakePlant(k.At(m * 0.2f, 0, 13f), Bedroom.Lavender, 5f, 8);
         // Fairy lights along the top of both walls.
-        float hy = shape.height - 1.4f, z = shape.depth / 2 - 0.2f, xs = shape.width / 2 - 0.2f;
-        var anchors = new[] { new Vector3(-12f, hy, z), new Vector3(-3f, hy, z), new Vector3(6f, hy, z), new Vector3(xs, hy, z), new Vector3(xs, hy, 6f), new Vector3(xs, hy, -3f) };
+        float hy = shape.height - 1.4f, z = shape.depth / 2 - 0.2f, xs = m * (shape.width / 2 - 0.2f);
+        var anchors = new[] { new Vector3(m * -12f, hy, z), new Vector3(m * -3f, hy, z), new Vector3(m * 6f, hy, z), new Vector3(xs, hy, z), new Vector3(xs, hy, 6f), new Vector3(xs, hy, -3f) };
         RoomShell.FairyLights(k, anchors, 0.8f, 6, Color.Hex(0x6B5B55), new[] { Color.Hex(0xFFE7A8), Color.Hex(0xFFD1DC), Color.Hex(0xFFF4D6) });
         Finish(batch, root, shape, "Bedroom");
     }
@@ -140,9 +142,9 @@ internal static class RoomDecor
 
     internal static readonly ShellStyle KitchenStyle = new()
     {
-        backWall = Kitchen.Wall, sideWall = Kitchen.SideWall, floorWood = Color.Hex(0xBF8E62),
+        backWall = RoomShell.Albedo(Kitchen.Wall, RoomShell.BackWallLight), sideWall = RoomShell.Albedo(Kitchen.SideWall, RoomShell.SideWallLight), floorWood = RoomShell.Albedo(Color.Hex(0xBF8E62), RoomShell.FloorLight),
         skirting = Color.Hex(0xFBF8EF), trim = Color.Hex(0xFBF8EF), cutEdge = Color.Hex(0xF4F1E6), window = Color.Hex(0xFCFAF3),
-        paper = WallPaper.Dots, paperPattern = Color.Lerp(Kitchen.Wall, Color.white, 0.45f),
+        paper = WallPaper.Dots, paperPattern = RoomShell.Albedo(Color.Lerp(Kitchen.Wall, Color.white, 0.5f), RoomShell.BackWallLight),
         skyTop = Color.Hex(0x86C3EA), skyHorizon = Color.Hex(0xEAF6F2), farTrees = Color.Hex(0x95C48A),
         rugField = Color.Hex(0xFBF4E4), rugBorder = Color.Hex(0x3E8A86), rugMotif = Color.Hex(0xE06A4E), rugPattern = RugPattern.Bands,
         seed = 3,
