@@ -398,25 +398,4 @@ internal static class Furniture
         };
         foreach (var (p, r, c) in fruit) k.Ball(p, Vector3.one * r * 2, c, Looks.Glossy);
     }
-
-    /// <summary>Curtains hanging in soft folds from a rod, one panel each side of a window <paramref name="windowWidth"/> wide (the frame is at z = 0, curtains in front).</summary>
-    public static void Curtains(DecorKit k, float windowWidth, float top, float bottom, Color cloth, Color rod)
-    {
-        float rodY = top + 0.8f, panelW = 2.6f;
-        k.Rod(new Vector3(-windowWidth / 2 - panelW - 0.6f, rodY, -0.7f), new Vector3(windowWidth / 2 + panelW + 0.6f, rodY, -0.7f), 0.13f, rod, 10, Looks.Glossy);
-        foreach (float sx in new[] { -1f, 1f })
-        {
-            k.Ball(new Vector3(sx * (windowWidth / 2 + panelW + 0.7f), rodY, -0.7f), Vector3.one * 0.42f, rod, Looks.Glossy);
-            float cx = sx * (windowWidth / 2 + panelW / 2 - 0.5f);
-            int folds = 5;
-            float fw = panelW / folds;
-            float h = rodY - bottom;
-            for (int i = 0; i < folds; i++)
-            {
-                float x = cx - panelW / 2 + fw * (i + 0.5f);
-                Color c = i % 2 == 0 ? cloth : Color.Lerp(cloth, Color.black, 0.07f);
-                k.Cylinder(new Vector3(x, rodY - h / 2, -0.7f + (i % 2 == 0 ? 0f : 0.12f)), fw * 0.62f, h, c, 10, Looks.Fabric);
-            }
-        }
-    }
 }

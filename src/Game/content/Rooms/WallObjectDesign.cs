@@ -4,14 +4,10 @@ namespace PuttyRooms.Game.Content.Rooms;
 public enum ArtKind
 {
     Meadow,       // rolling hills under a blue sky
-    Sunset,       // sea and a low sun
     Flowers,      // a vase of flowers
-    Mountains,    // snowy peaks
-    Abstract,     // warm circles and arcs
     Botanical,    // a leafy branch on cream paper
     Cat,          // a sleepy cat
     Lemons,       // a kitchen print: lemons on a plate
-    Moon,         // night sky
 }
 
 /// <summary>What stands on a shelf.</summary>

@@ -332,13 +332,13 @@ internal static class WallObjects
         float shadeBottom = top - s.shadeHeight;
         float pr = s.plateWidth / 2;
         const float plateDepth = 0.25f;
-        // The plate: round bottom, straight sides, ending behind the shade.
+        // The plate: round bottom, straight sides, ending behind the shade. Finish centres it on its own bounds,
+        // so it is moved back into place.
+        float plateTop = shadeBottom + s.shadeHeight * 0.4f;
         var plate = new List<Vector2>();
         Outline.Arc(plate, new Vector2(0, bottom + pr), pr, 180, 360);
-        plate.Add(new Vector2(pr, shadeBottom + s.shadeHeight * 0.4f));
-        plate.Add(new Vector2(-pr, shadeBottom + s.shadeHeight * 0.4f));
-        // (Finish centres the plate on its own bounds; it is moved back into place below.)
-        float plateTop = shadeBottom + s.shadeHeight * 0.4f;
+        plate.Add(new Vector2(pr, plateTop));
+        plate.Add(new Vector2(-pr, plateTop));
         ModelPart back = Slab(m, "Plate", Outline.Finish(plate), plateDepth, 0f, s.main);
         back.position = new Vector3(0, (bottom + plateTop) / 2, -plateDepth / 2);
         back.glossiness = 0.75f; back.specular = 0.45f;
