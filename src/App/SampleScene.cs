@@ -103,7 +103,7 @@ public static class SampleScene
 
         // A clock on the left wall (local −Z faces the room).
         var clock = Part(root, "Clock", MeshBuilder.Extrude(MeshBuilder.CircleOutline(0.55f, 48), 0.08f), Material.Lit(new Color(0.99f, 0.97f, 0.92f), 0.6f, 0.3f),
-            new Vector3(-4.95f, 3.5f, 2.7f), Quaternion.Euler(0, -90, 0));
+            new Vector3(-4.95f, 4.1f, 3.75f), Quaternion.Euler(0, -90, 0));
         Part(clock.transform, "Clock rim", MeshBuilder.Frame(MeshBuilder.CircleOutline(0.62f, 48), MeshBuilder.CircleOutline(0.55f, 48), 0.14f), Material.Lit(Teal * 0.9f, 0.6f, 0.3f), Vector3.zero);
         for (int i = 0; i < 12; i++)
         {
@@ -121,15 +121,18 @@ public static class SampleScene
             new Vector3(-0.7f, 1.53f, 4.4f), Quaternion.Euler(0, 20, 0));
         var stars = new GameObject("Stars").AddComponent<ParticleSystem>();
         stars.transform.position = toy.transform.position + Vector3.up * 0.3f;
-        stars.burstCount = 36;
-        stars.startColor = new Color(1f, 0.85f, 0.3f);
-        stars.startColor2 = new Color(1f, 0.5f, 0.6f);
-        stars.endColor = new Color(1f, 1f, 1f, 0f);
-        stars.spreadAngle = 70f;
-        stars.startSpeed = new Vector2(2.5f, 4.5f);
+        stars.burstCount = 40;
+        stars.startColor = new Color(1f, 0.82f, 0.2f);
+        stars.startColor2 = new Color(1f, 0.45f, 0.55f);
+        stars.endColor = new Color(1f, 0.95f, 0.6f, 0f);
+        stars.spreadAngle = 65f;
+        stars.startSpeed = new Vector2(2.2f, 4f);
+        stars.startSize = new Vector2(0.18f, 0.32f);
+        stars.startLifetime = new Vector2(1.0f, 1.5f);
+        stars.endSizeMultiplier = 0.6f;
         var toyBehaviour = toy.AddComponent<Toy>();
         toyBehaviour.stars = stars;
-        toyBehaviour.autoPokeAt = 2.1f;
+        toyBehaviour.autoPokeFrame = 165;
 
         // Putty growing along the back wall, right of the picture.
         var putty = new GameObject("Putty line");
@@ -280,6 +283,48 @@ public static class SampleScene
         Box("Right (+X)", new Vector3(1.5f, 0, 5), Color.red);
         Box("Left (-X)", new Vector3(-1.5f, 0, 5), Color.blue);
         Box("Up (+Y)", new Vector3(0, 2.5f, 5), Color.green);
+
+        // Render textures: a second camera films a yellow ball far away into a target shown on a quad (bottom right);
+        // after a few frames an explicit Render() is read back into a CPU texture shown on another quad (bottom left).
+        var ball = new GameObject("Yellow ball");
+        ball.transform.position = new Vector3(100, 0, 3);
+        ball.AddComponent<MeshFilter>().mesh = MeshBuilder.Sphere(1f);
+        ball.AddComponent<MeshRenderer>().sharedMaterial = Material.Unlit(Color.yellow);
+        var filmGo = new GameObject("Film camera");
+        filmGo.transform.position = new Vector3(100, 0, 0);
+        var film = filmGo.AddComponent<Camera>();
+        film.backgroundColor = new Color(0.2f, 0.2f, 0.2f);
+        film.targetTexture = new RenderTexture(128, 128, 24);
+        GameObject Screen(string n, float x)
+        {
+            var go = new GameObject(n);
+            go.transform.position = new Vector3(x, -1.9f, 5);
+            go.AddComponent<MeshFilter>().mesh = MeshBuilder.Quad(1.3f, 1.3f);
+            go.AddComponent<MeshRenderer>().sharedMaterial = Material.Unlit(Color.white);
+            return go;
+        }
+        Screen("Live screen", 1.2f).GetComponent<MeshRenderer>().sharedMaterial.mainTexture = film.targetTexture;
+        var still = Screen("Still screen", -1.2f);
+        still.AddComponent<Snapshotter>().film = film;
+    }
+
+    /// <summary>Takes one explicit render of <see cref="film"/>, reads it back and shows the copy.</summary>
+    sealed class Snapshotter : Behaviour
+    {
+        public Camera film;
+        protected override void Update()
+        {
+            if (Time.frameCount != 30) return;
+            RenderTexture target = film.targetTexture;
+            film.Render();
+            RenderTexture before = RenderTexture.active;
+            RenderTexture.active = target;
+            var copy = new Texture2D(target.width, target.height, TextureFormat.RGB24);
+            copy.ReadPixels(new Rect(0, 0, target.width, target.height), 0, 0);
+            copy.Apply();
+            RenderTexture.active = before;
+            GetComponent<MeshRenderer>().sharedMaterial.mainTexture = copy;
+        }
     }
 
     // --- behaviours of the sample -----------------------------------------------------------------------------------
@@ -324,7 +369,8 @@ public static class SampleScene
     sealed class Toy : Behaviour
     {
         public ParticleSystem stars;
-        public float autoPokeAt = -1f;
+        /// <summary>The toy hops once by itself at this frame, to invite a click (−1: never).</summary>
+        public int autoPokeFrame = -1;
         static readonly Color[] Palette = { new(1f, 0.78f, 0.25f), new(0.45f, 0.75f, 0.95f), new(0.95f, 0.5f, 0.55f), new(0.55f, 0.85f, 0.55f) };
         Vector3 rest;
         float hop = -1f;
@@ -343,7 +389,7 @@ public static class SampleScene
 
         protected override void Update()
         {
-            if (autoPokeAt >= 0f && Time.timeSinceLevelLoad >= autoPokeAt) { autoPokeAt = -1f; Poke(); }
+            if (autoPokeFrame >= 0 && Time.frameCount >= autoPokeFrame) { autoPokeFrame = -1; Poke(); }
             float idle = MathF.Sin(Time.time * 2f) * 3f;
             if (hop < 0f) { transform.localRotation = Quaternion.Euler(0, 20 + idle, 0); return; }
             hop += Time.deltaTime / 0.7f;
@@ -448,7 +494,7 @@ public static class SampleScene
             gameObject.AddComponent<MeshFilter>().mesh = tube.mesh;
             gameObject.AddComponent<MeshRenderer>().sharedMaterial = material;
             // Start well along, so the room never looks empty.
-            for (t = 0f; t < 0.75f; t += 0.005f) tube.AddPoint(PathPoint(t));
+            for (t = 0f; t < 0.6f; t += 0.004f) tube.AddPoint(PathPoint(t));
         }
 
         // A garland of loops above the picture.
@@ -468,9 +514,9 @@ public static class SampleScene
                 if (pause <= 0f) { tube.Clear(); t = 0f; }
                 return;
             }
-            t += Time.deltaTime * 0.18f;
+            t += Time.deltaTime * 0.08f;
             tube.AddPoint(PathPoint(Math.Min(t, 1f)));
-            if (t >= 1f) pause = 2.5f;
+            if (t >= 1f) pause = 4f;
         }
     }
 

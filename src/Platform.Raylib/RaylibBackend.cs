@@ -35,6 +35,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public RaylibBackend(int width, int height, string title)
     {
         if (Current != null) throw new InvalidOperationException("a window is already open");
+        if (DisplayCheck.Problem() is string problem)
+            throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title ?? "");
@@ -221,8 +223,12 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.BeginTextureMode(captureTarget);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         // Render targets sit bottom-up in memory; a negative source height draws them upright, as on screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // a copy, not a blend
         RL.DrawTexturePro(captureSupersampled.Texture, new Rectangle(0, 0, w * ss, -h * ss), new Rectangle(0, 0, w, h),
             System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         UiRenderer.Draw(engine, w, h);
         RL.EndTextureMode();
 

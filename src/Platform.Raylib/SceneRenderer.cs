@@ -159,6 +159,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         for (int i = 0; i < opaque.Count; i++) Draw(opaque[i], viewProj);
         Rlgl.DisableDepthMask();
+        // Colour blends by alpha; alpha itself accumulates coverage, so a target stays opaque behind glass and
+        // paint (a render texture shown later must not turn see-through where transparent things were drawn).
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         for (int i = 0; i < transparent.Count; i++) Draw(transparent[i], viewProj);
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); Rlgl.DisableTexture();

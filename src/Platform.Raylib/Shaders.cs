@@ -91,8 +91,8 @@ internal static class Shaders
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - fragPos);
             vec3 H = normalize(L + V);
-            float spec = pow(max(dot(n, H), 0.0), shininess) * specStrength * step(0.0, ndl);
-            vec3 rgb = base.rgb * (ambient + lightColor * wrapped * sun) + lightColor * spec * sun;
+            float highlight = pow(max(dot(n, H), 0.0), shininess) * specStrength * step(0.0, ndl);
+            vec3 rgb = base.rgb * (ambient + lightColor * wrapped * sun) + lightColor * highlight * sun;
             finalColor = vec4(rgb + emission, base.a);
         }
         """;

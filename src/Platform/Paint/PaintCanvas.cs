@@ -9,19 +9,24 @@ namespace PuttyRooms.Platform;
 /// <remarks>Texel (0, 0) is the bottom-left corner (local −x, −y) seen from the front.</remarks>
 public sealed class PaintCanvas : Behaviour
 {
-    public int textureWidth = 512, textureHeight = 512;
-    /// <summary>Quad size in local units, before the transform's scale.</summary>
-    public Vector2 size = Vector2.one;
+    int textureWidth_ = 512, textureHeight_ = 512;
+    Vector2 size_ = Vector2.one;
+    bool lit_ = true;
     /// <summary>The colour the canvas starts with and <see cref="Clear()"/> restores (transparent shows what is behind).</summary>
     public Color clearColor = Color.clear;
-    /// <summary>Lit putty takes the room's light; unlit shows the paint colour exactly.</summary>
-    public bool lit = true;
 
     Texture2D texture_;
-    MeshFilter filter;
     MeshRenderer meshRenderer;
     Mesh quad;
     Vector2 builtSize;
+
+    /// <summary>Texture resolution; changing it starts a fresh, cleared texture.</summary>
+    public int textureWidth { get => textureWidth_; set { textureWidth_ = Math.Max(1, value); Refresh(); } }
+    public int textureHeight { get => textureHeight_; set { textureHeight_ = Math.Max(1, value); Refresh(); } }
+    /// <summary>Quad size in local units, before the transform's scale.</summary>
+    public Vector2 size { get => size_; set { size_ = new Vector2(Math.Max(1e-4f, value.x), Math.Max(1e-4f, value.y)); Refresh(); } }
+    /// <summary>Lit putty takes the room's light; unlit shows the paint colour exactly.</summary>
+    public bool lit { get => lit_; set { lit_ = value; Refresh(); } }
 
     public Texture2D texture { get { EnsureSetUp(); return texture_; } }
     public MeshRenderer Renderer { get { EnsureSetUp(); return meshRenderer; } }
@@ -32,25 +37,32 @@ public sealed class PaintCanvas : Behaviour
 
     protected internal override void Awake() => EnsureSetUp();
 
+    // Settings changed after the canvas was set up (the usual AddComponent-then-configure) take effect at once.
+    void Refresh() { if (texture_ != null) EnsureSetUp(); }
+
     void EnsureSetUp()
     {
-        if (texture_ != null && meshRenderer) return;
-        if (texture_ == null)
+        if (texture_ == null || texture_.width != textureWidth_ || texture_.height != textureHeight_)
         {
-            texture_ = new Texture2D(Math.Max(1, textureWidth), Math.Max(1, textureHeight)) { name = name + " paint", wrapMode = TextureWrapMode.Clamp };
+            if (texture_ != null) DestroyImmediate(texture_);
+            texture_ = new Texture2D(textureWidth_, textureHeight_) { name = name + " paint", wrapMode = TextureWrapMode.Clamp };
             texture_.Fill(clearColor);
             texture_.Apply();
+            stampCount = 0;
         }
-        filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
-        if (quad == null || builtSize != size) { quad = MeshBuilder.Quad(size.x, size.y); builtSize = size; quad.name = "PaintQuad"; }
+        MeshFilter filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
+        if (quad == null || builtSize != size_) { quad = MeshBuilder.Quad(size_.x, size_.y); quad.name = "PaintQuad"; builtSize = size_; }
         filter.mesh = quad;
-        meshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        if (meshRenderer.sharedMaterial == null || meshRenderer.sharedMaterial.mainTexture != texture_)
-            meshRenderer.sharedMaterial = new Material("Paint")
+        if (!meshRenderer) meshRenderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        Material m = meshRenderer.sharedMaterial;
+        if (m == null || m.mainTexture != texture_)
+            meshRenderer.sharedMaterial = m = new Material("Paint")
             {
-                mainTexture = texture_, lit = lit, transparent = true, doubleSided = true, specular = lit ? 0.25f : 0f, glossiness = 0.5f,
+                mainTexture = texture_, transparent = true, doubleSided = true, glossiness = 0.5f,
                 renderQueue = Material.TransparentQueue - 10,
             };
+        m.lit = lit_;
+        m.specular = lit_ ? 0.25f : 0f;
     }
 
     /// <summary>
@@ -60,7 +72,11 @@ public sealed class PaintCanvas : Behaviour
     {
         Vector3 local = transform.InverseTransformPoint(world);
         uv = new Vector2(local.x / size.x + 0.5f, local.y / size.y + 0.5f);
-        return uv.x >= 0f && uv.x <= 1f && uv.y >= 0f && uv.y <= 1f && !float.IsNaN(uv.x) && !float.IsNaN(uv.y);
+        // Points on the rim count as on the canvas despite rounding.
+        const float rim = 1e-5f;
+        bool inside = uv.x >= -rim && uv.x <= 1f + rim && uv.y >= -rim && uv.y <= 1f + rim;
+        if (inside) uv = new Vector2(Mathf.Clamp01(uv.x), Mathf.Clamp01(uv.y));
+        return inside;
     }
 
     /// <summary>
@@ -187,7 +203,7 @@ public sealed class PaintCanvas : Behaviour
             texture_.Apply();
         }
         else texture_ = null;
-        meshRenderer = null; filter = null;
+        meshRenderer = null;
     }
 
     protected internal override void OnDestroy()

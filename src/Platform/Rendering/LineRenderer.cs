@@ -140,10 +140,13 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Stored points, oldest first (the live head at the object is not counted).</summary>
     public int positionCount => points.Count;
     public Vector3 GetPosition(int i) => points[i];
-    public void Clear() { points.Clear(); births.Clear(); changes++; }
+    public void Clear() { points.Clear(); births.Clear(); hasLaid = false; changes++; }
 
     /// <summary>Adds a point at the given place now (e.g. to start a trail exactly where a motion begins).</summary>
-    public void AddPosition(Vector3 p) { points.Add(p); births.Add(Now); changes++; }
+    public void AddPosition(Vector3 p) { points.Add(p); births.Add(Now); lastLaid = p; hasLaid = true; changes++; }
+
+    Vector3 lastLaid;
+    bool hasLaid;
 
     float Now => useUnscaledTime ? Time.unscaledTime : Time.time;
 
@@ -160,9 +163,11 @@ public sealed class TrailRenderer : Renderer
         if (expired > 0) { points.RemoveRange(0, expired); births.RemoveRange(0, expired); changes++; }
         if (!emitting) return;
         Vector3 p = transform.position;
-        if (points.Count == 0 || (p - points[^1]).sqrMagnitude >= minVertexDistance * minVertexDistance)
+        // Spacing is measured from the last laid point, even after it expired: a trail at rest stays empty.
+        if (!hasLaid || (p - lastLaid).sqrMagnitude >= minVertexDistance * minVertexDistance)
         {
             points.Add(p); births.Add(now); changes++;
+            lastLaid = p; hasLaid = true;
         }
         else changes++; // the live head moved
     }

@@ -7,7 +7,7 @@ public enum ParticleShape { Star, Square, Circle, Cube }
 /// Simple particles: <see cref="Play"/> emits a burst of <see cref="burstCount"/> (plus <see cref="emissionRate"/> per
 /// second for <see cref="duration"/>, or forever when looping); each flies from the emitter at a random speed inside a
 /// cone of <see cref="spreadAngle"/> around the transform's up (180 = every direction), falls with gravity, spins,
-/// shrinks and fades from <see cref="startColor"/> to <see cref="endColor"/> over its lifetime. Simulated in world space
+/// shrinks and turns from <see cref="startColor"/> to <see cref="endColor"/> (mostly near the end of its life). Simulated in world space
 /// after LateUpdate, with its own random source so it never disturbs the game's.
 /// </summary>
 public sealed class ParticleSystem : Renderer
@@ -187,7 +187,7 @@ public sealed class ParticleSystem : Renderer
             ref Particle p = ref particles[i];
             float t = p.age / p.life;
             float s = p.size * Mathf.LerpUnclamped(1f, endSizeMultiplier, t);
-            Color col = Color.Lerp(p.color, endColor, t);
+            Color col = Color.Lerp(p.color, endColor, t * t); // vivid for most of the flight, fading at the end
             if (shape == ParticleShape.Cube) AddCube(p.pos, Quaternion.AngleAxis(p.rot, p.axis), s, col);
             else AddFlat(p.pos, right, up, toCam, p.rot * Mathf.Deg2Rad, s, col);
         }

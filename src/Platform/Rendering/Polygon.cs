@@ -55,7 +55,7 @@ public static class Polygon
                     if (k == ip || k == ic || k == inx) continue;
                     Vector2 q = poly[k];
                     if (q == a || q == b || q == c) continue; // bridge duplicates of a hole
-                    if (StrictlyInside(q, a, b, c)) { inside = true; break; }
+                    if (InsideOrOnEdge(q, a, b, c)) { inside = true; break; }
                 }
                 if (inside) continue;
                 result.Add(ip); result.Add(ic); result.Add(inx);
@@ -172,6 +172,14 @@ public static class Polygon
     }
 
     static float Cross(Vector2 a, Vector2 b) => a.x * b.y - a.y * b.x;
+
+    // A vertex lying on the would-be diagonal also blocks the ear, or the rest would fold over itself.
+    static bool InsideOrOnEdge(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
+        const float e = 1e-9f;
+        return (d1 >= -e && d2 >= -e && d3 >= -e) || (d1 <= e && d2 <= e && d3 <= e);
+    }
 
     static bool StrictlyInside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {

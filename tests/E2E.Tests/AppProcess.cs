@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace PuttyRooms.E2E.Tests;
+
+/// <summary>Starts the built game as a separate process, with a time limit, and collects what it printed.</summary>
+public static class AppProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static string AppDll
+    {
+        get
+        {
+            string path = typeof(AppProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .First(a => a.Key == "AppDll").Value;
+            Assert.True(File.Exists(path), $"the game is not built at {path}");
+            return path;
+        }
+    }
+
+    /// <summary>Runs the game directly (no window server).</summary>
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string> env = null, int timeoutSeconds = 120) =>
+        Start("dotnet", new[] { AppDll }.Concat(args), withDisplay, env, timeoutSeconds);
+
+    /// <summary>Runs the game under a private X server (xvfb-run), as CI does.</summary>
+    public static Result RunUnderXvfb(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 180)
+    {
+        string xvfb = FindOnPath("xvfb-run");
+        Assert.True(xvfb != null, "xvfb-run is needed for the window tests (package xvfb; .ci/run installs it)");
+        return Start(xvfb, new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll }.Concat(args), true, env, timeoutSeconds);
+    }
+
+    static Result Start(string file, IEnumerable<string> args, bool withDisplay, IDictionary<string, string> env, int timeoutSeconds)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        if (!withDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit(10_000);
+            Assert.Fail($"'{file} {string.Join(' ', psi.ArgumentList)}' did not finish within {timeoutSeconds} s; stderr so far: {Tail(stderr)}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static string Tail(Task<string> t) => t.IsCompleted ? t.Result : "(still open)";
+
+    static string FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    /// <summary>A fresh folder under the temp directory for one test's files.</summary>
+    public static string TempDir(string name)
+    {
+        string d = Path.Combine(Path.GetTempPath(), "puttyrooms-e2e", name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(d);
+        return d;
+    }
+}

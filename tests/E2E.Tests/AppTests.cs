@@ -1,0 +1,139 @@
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace PuttyRooms.E2E.Tests;
+
+public class AppTests
+{
+    readonly ITestOutputHelper output;
+    public AppTests(ITestOutputHelper output) { this.output = output; }
+
+    sealed record Picture(int Width, int Height, byte[] Rgb)
+    {
+        public (byte r, byte g, byte b) At(int x, int rowFromTop) { int i = (rowFromTop * Width + x) * 3; return (Rgb[i], Rgb[i + 1], Rgb[i + 2]); }
+    }
+
+    static Picture Load(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        ImageResult img = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        return new Picture(img.Width, img.Height, img.Data);
+    }
+
+    AppProcess.Result Window(string dir, string[] extra, IDictionary<string, string> env = null)
+    {
+        string[] args = new[] { "--frames", "180", "--screenshot", Path.Combine(dir, "shot.png"), "--data-dir", Path.Combine(dir, "data") }.Concat(extra).ToArray();
+        AppProcess.Result r = AppProcess.RunUnderXvfb(args, env);
+        output.WriteLine($"exit {r.ExitCode}; screenshot {Path.Combine(dir, "shot.png")}\n{r.Stderr}");
+        return r;
+    }
+
+    [Fact]
+    public void Window_run_under_xvfb_writes_a_screenshot_of_the_lit_scene()
+    {
+        string dir = AppProcess.TempDir("shot");
+        AppProcess.Result r = Window(dir, Array.Empty<string>());
+        Assert.Equal(0, r.ExitCode);
+        Picture pic = Load(Path.Combine(dir, "shot.png"));
+        Assert.Equal((540, 960), (pic.Width, pic.Height));
+
+        // Real content: many colours, none of them covering most of the picture, and light and shade.
+        var counts = new Dictionary<int, int>();
+        long sum = 0, sumSq = 0;
+        for (int i = 0; i < pic.Rgb.Length; i += 3)
+        {
+            int key = (pic.Rgb[i] >> 3) << 10 | (pic.Rgb[i + 1] >> 3) << 5 | (pic.Rgb[i + 2] >> 3);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+            int lum = (pic.Rgb[i] * 3 + pic.Rgb[i + 1] * 6 + pic.Rgb[i + 2]) / 10;
+            sum += lum; sumSq += lum * lum;
+        }
+        int pixels = pic.Width * pic.Height;
+        Assert.True(counts.Count > 400, $"only {counts.Count} distinct colours");
+        Assert.True(counts.Values.Max() < pixels / 3, $"one colour covers {counts.Values.Max() * 100 / pixels}% of the picture");
+        double mean = (double)sum / pixels, sd = Math.Sqrt((double)sumSq / pixels - mean * mean);
+        Assert.InRange(mean, 60, 230);
+        Assert.True(sd > 20, $"brightness hardly varies (sd {sd:F1}): no light and shade");
+    }
+
+    [Fact]
+    public void Picture_is_not_mirrored_plus_x_shows_right_and_plus_y_up()
+    {
+        string dir = AppProcess.TempDir("orientation");
+        AppProcess.Result r = Window(dir, Array.Empty<string>(), new Dictionary<string, string> { ["PUTTYROOMS_SCENE"] = "Orientation" });
+        Assert.Equal(0, r.ExitCode);
+        Picture pic = Load(Path.Combine(dir, "shot.png"));
+        (double x, double y, int n) Centre(Func<byte, byte, byte, bool> pick)
+        {
+            double sx = 0, sy = 0; int n = 0;
+            for (int y = 0; y < pic.Height; y++)
+                for (int x = 0; x < pic.Width; x++)
+                {
+                    var (cr, cg, cb) = pic.At(x, y);
+                    if (pick(cr, cg, cb)) { sx += x; sy += y; n++; }
+                }
+            return n == 0 ? (double.NaN, double.NaN, 0) : (sx / n, sy / n, n);
+        }
+        var red = Centre((r8, g8, b8) => r8 > 180 && g8 < 60 && b8 < 60);
+        var blue = Centre((r8, g8, b8) => b8 > 180 && r8 < 60 && g8 < 60);
+        var green = Centre((r8, g8, b8) => g8 > 180 && r8 < 60 && b8 < 60);
+        Assert.True(red.n > 500 && blue.n > 500 && green.n > 500, $"boxes not found: red {red.n}, blue {blue.n}, green {green.n}");
+        Assert.True(red.x > pic.Width / 2.0, $"the box at +X is drawn at x = {red.x:F0} of {pic.Width}");
+        Assert.True(blue.x < pic.Width / 2.0, $"the box at -X is drawn at x = {blue.x:F0}");
+        Assert.True(green.y < red.y, "the box at +Y is drawn below the others");
+
+        // Both screens show the ball filmed by the second camera: live through its render texture (right), and as
+        // a CPU copy read back after an explicit Render() (left).
+        bool Yellow((byte r, byte g, byte b) c) => c.r > 200 && c.g > 200 && c.b < 80;
+        int YellowIn(int x0, int x1) { int n = 0; for (int y = pic.Height / 2; y < pic.Height; y++) for (int x = x0; x < x1; x++) if (Yellow(pic.At(x, y))) n++; return n; }
+        Assert.True(YellowIn(pic.Width / 2, pic.Width) > 300, "the live render-texture screen shows no ball");
+        Assert.True(YellowIn(0, pic.Width / 2) > 300, "the read-back screen shows no ball");
+    }
+
+    [Fact]
+    public void Headless_run_needs_no_display()
+    {
+        string dir = AppProcess.TempDir("headless");
+        AppProcess.Result r = AppProcess.Run(new[] { "--headless", "--frames", "300", "--data-dir", dir }, withDisplay: false);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+    }
+
+    [Theory]
+    [InlineData(null)]      // DISPLAY unset
+    [InlineData(":1999")]   // set, but no X server answers there
+    public void Window_mode_without_a_display_says_so_in_one_line(string display)
+    {
+        string dir = AppProcess.TempDir("nodisplay");
+        var env = display == null ? null : new Dictionary<string, string> { ["DISPLAY"] = display };
+        AppProcess.Result r = AppProcess.Run(new[] { "--frames", "10", "--data-dir", dir }, withDisplay: false, env: env);
+        Assert.Equal(1, r.ExitCode);
+        string[] lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0], StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--seed", "many")]
+    public void Bad_options_exit_2_with_the_usage(params string[] args)
+    {
+        AppProcess.Result r = AppProcess.Run(args.Append("--headless"), withDisplay: false);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage:", r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
+
+    [Fact]
+    public void Screenshot_in_headless_mode_is_refused()
+    {
+        string dir = AppProcess.TempDir("headless-shot");
+        string shot = Path.Combine(dir, "x.png");
+        AppProcess.Result r = AppProcess.Run(new[] { "--headless", "--screenshot", shot, "--data-dir", dir }, withDisplay: false);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage:", r.Stderr);
+        Assert.False(File.Exists(shot));
+    }
+}
