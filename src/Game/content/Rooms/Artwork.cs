@@ -28,14 +28,10 @@ internal static class Artwork
         switch (kind)
         {
             case ArtKind.Meadow: Meadow(p); break;
-            case ArtKind.Sunset: Sunset(p); break;
             case ArtKind.Flowers: Flowers(p); break;
-            case ArtKind.Mountains: Mountains(p); break;
-            case ArtKind.Abstract: Abstract(p); break;
             case ArtKind.Botanical: Botanical(p); break;
             case ArtKind.Cat: Cat(p); break;
             case ArtKind.Lemons: Lemons(p); break;
-            case ArtKind.Moon: Moon(p); break;
         }
         p.Grain(0.035f, (int)kind + 11);
         return p;
@@ -98,20 +94,6 @@ internal static class Artwork
         }
     }
 
-    static void Sunset(Painter p)
-    {
-        p.VerticalGradient(Color.Hex(0xF9C48B), Color.Hex(0xB989B8), 0.4f, 1f);
-        p.Glow(p.U(0.5f, 0.42f), p.H(0.45f), new Color(1f, 0.85f, 0.6f, 0.7f));
-        p.Circle(p.U(0.5f, 0.42f), p.H(0.14f), Color.Hex(0xFFE0A0));
-        p.Polygon(new[] { p.U(-0.01f, -0.01f), p.U(1.01f, -0.01f), p.U(1.01f, 0.4f), p.U(-0.01f, 0.4f) }, Color.Hex(0x5E7FA8));
-        for (int i = 0; i < 9; i++)
-        {
-            float v = 0.36f - i * 0.04f, w = 0.16f - i * 0.012f;
-            p.Line(p.U(0.5f - w, v), p.U(0.5f + w, v), p.H(0.012f), new Color(1f, 0.86f, 0.62f, 0.8f));
-        }
-        Cloud(p, 0.2f, 0.78f, 0.05f);
-    }
-
     static void Flowers(Painter p)
     {
         p.VerticalGradient(Color.Hex(0xF4E6D6), Color.Hex(0xFBF3EA));
@@ -150,43 +132,6 @@ internal static class Artwork
         p.Polygon(body, Color.Hex(0x5B8DB8));
         p.Polygon(new[] { p.U(0.5f, 0.25f) + new Vector2(-p.H(0.05f), 0), p.U(0.5f, 0.25f) + new Vector2(p.H(0.05f), 0), p.U(0.5f, 0.25f) + new Vector2(p.H(0.06f), p.H(0.2f)), p.U(0.5f, 0.25f) + new Vector2(-p.H(0.06f), p.H(0.2f)) }, Color.Hex(0x5B8DB8));
         p.Ellipse(p.U(0.5f, 0.25f) + new Vector2(-p.H(0.06f), p.H(0.03f)), p.H(0.025f), p.H(0.06f), 20, new Color(1, 1, 1, 0.35f));
-    }
-
-    static void Mountains(Painter p)
-    {
-        p.VerticalGradient(Color.Hex(0xE4F1F5), Color.Hex(0x8EC3DD), 0.35f, 1f);
-        Cloud(p, 0.7f, 0.82f, 0.05f);
-        void Peak(float u, float v, float w, Color rock, Color snow)
-        {
-            Vector2 a = p.U(u - w, 0.3f), b = p.U(u + w, 0.3f), t = p.U(u, v);
-            p.Polygon(new[] { a, b, t }, rock);
-            float k = 0.3f;
-            Vector2 l = Vector2.Lerp(t, a, k), r = Vector2.Lerp(t, b, k);
-            Vector2 m = Vector2.Lerp(l, r, 0.5f) + new Vector2(0, -p.H(0.03f));
-            p.Polygon(new[] { t, l, Vector2.Lerp(l, m, 0.5f) + new Vector2(0, p.H(0.02f)), m, r }, snow);
-        }
-        Peak(0.3f, 0.78f, 0.32f, Color.Hex(0x8A9BB5), Color.Hex(0xFAFCFF));
-        Peak(0.7f, 0.7f, 0.3f, Color.Hex(0x73859F), Color.Hex(0xF2F6FA));
-        p.Polygon(Hill(p, 0.3f, 0.02f, 1.5f, 0.3f), Color.Hex(0x7FAF7A));
-        p.Polygon(new[] { p.U(-0.01f, -0.01f), p.U(1.01f, -0.01f), p.U(1.01f, 0.2f), p.U(-0.01f, 0.2f) }, Color.Hex(0x6FA3C7));
-        for (int i = 0; i < 7; i++)
-        {
-            float u = 0.05f + i * 0.15f + 0.04f * Painter.Hash(i, 3, 9);
-            Vector2 b0 = p.U(u, 0.24f);
-            float s = p.H(0.09f + 0.03f * Painter.Hash(i, 4, 9));
-            p.Polygon(new[] { b0 + new Vector2(-s * 0.35f, 0), b0 + new Vector2(s * 0.35f, 0), b0 + new Vector2(0, s * 1.2f) }, Color.Hex(0x3F7151));
-        }
-    }
-
-    static void Abstract(Painter p)
-    {
-        p.VerticalGradient(Color.Hex(0xF3E6D3), Color.Hex(0xF7EFE3));
-        p.Circle(p.U(0.35f, 0.6f), p.H(0.26f), Color.Hex(0xD97B56));
-        p.Circle(p.U(0.66f, 0.38f), p.H(0.2f), Color.Hex(0xE8B04B));
-        p.Ellipse(p.U(0.62f, 0.72f), p.H(0.1f), p.H(0.1f), 0, Color.Hex(0x8FA886));
-        var arc = new List<Vector2>();
-        for (int i = 0; i <= 40; i++) { float a = MathF.PI * i / 40; arc.Add(p.U(0.5f, 0.12f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * p.H(0.32f)); }
-        p.Path(arc, p.H(0.03f), Color.Hex(0x3C4E62));
     }
 
     static void Botanical(Painter p)
@@ -291,17 +236,4 @@ internal static class Artwork
         p.Line(p.U(0.2f, 0.1f), p.U(0.8f, 0.1f), p.H(0.006f), Color.Hex(0x3E8A86));
     }
 
-    static void Moon(Painter p)
-    {
-        p.VerticalGradient(Color.Hex(0x3A4A7A), Color.Hex(0x1E2A4F));
-        for (int i = 0; i < 40; i++)
-        {
-            float u = Painter.Hash(i, 7, 2), v = 0.2f + 0.8f * Painter.Hash(i, 8, 2);
-            p.Circle(p.U(u, v), p.H(0.004f + 0.006f * Painter.Hash(i, 9, 2)), new Color(1f, 0.97f, 0.85f, 0.9f));
-        }
-        p.Glow(p.U(0.65f, 0.66f), p.H(0.3f), new Color(1f, 0.95f, 0.7f, 0.3f));
-        p.Circle(p.U(0.65f, 0.66f), p.H(0.14f), Color.Hex(0xFFF0B8));
-        p.Circle(p.U(0.71f, 0.7f), p.H(0.125f), Color.Lerp(Color.Hex(0x3A4A7A), Color.Hex(0x1E2A4F), 0.7f));
-        p.Polygon(Hill(p, 0.16f, 0.04f, 0.7f, 1.2f), Color.Hex(0x2A3556));
-    }
 }

@@ -1,6 +1,6 @@
 namespace PuttyRooms.Game.Content.Rooms;
 
-/// <summary>The second room: a soft bedroom in dusty rose and lavender with light wood, the corner on the right.</summary>
+/// <summary>The second room: a soft bedroom in dusty rose and lavender with light wood.</summary>
 public static class Bedroom
 {
     public const int RoomId = 2;
@@ -11,33 +11,31 @@ public static class Bedroom
 
     public static RoomDesign Design()
     {
-        var shape = new RoomShape(cornerSide: 1);
+        var shape = new RoomShape(cornerSide: -1);
         var design = new RoomDesign
         {
             roomId = RoomId,
             name = "Bedroom",
             size = shape.Size,
             walls = { shape.Back, shape.Side },
-            cameraPosition = new Vector3(-11, 28, -30),
-            cameraLookAt = new Vector3(6.5f, 10.5f, 8),
+            cameraPosition = new Vector3(11, 28, -30),
+            cameraLookAt = new Vector3(-8f, 10.5f, 6f),
             cameraFieldOfView = 58f,
             wallColor = Wall,
             accentColor = Rose,
             backgroundColor = Color.Hex(0xD9CCE6),
-            // The corner is on the right, so the sun comes from the front left.
-            lightRotation = Quaternion.LookRotation(new Vector3(0.4f, -0.7f, 0.6f)),
         };
         design.patterns.Add(RoomDesigner.Site(shape, 201, "OvalFramePattern",
-            WallObjectSpec.OvalFrame(5.6f, 7.4f, Gold, Linen, ArtKind.Flowers, Color.Hex(0xE88FA8)),
+            WallObjectDesign.OvalFrame(5.6f, 7.4f, Gold, Linen, ArtKind.Flowers, Color.Hex(0xE88FA8)),
             RoomShape.BackWall, 7.5f, 16.5f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 202, "PennantPattern",
-            WallObjectSpec.Pennant(7.4f, 4.8f, Lavender, Birch, Linen, Color.Hex(0xB9A6E8)),
+            WallObjectDesign.Pennant(7.4f, 4.8f, Lavender, Birch, Linen, Color.Hex(0xB9A6E8)),
             RoomShape.SideWall, 6.8f, 20f, SideWall));
         design.patterns.Add(RoomDesigner.Site(shape, 203, "WallLampPattern",
-            WallObjectSpec.WallLamp(6.4f, Gold, Color.Hex(0xF7E6C8), Color.Hex(0xF2C66B)),
+            WallObjectDesign.WallLamp(6.4f, Gold, Color.Hex(0xF7E6C8), Color.Hex(0xF2C66B)),
             RoomShape.BackWall, 16.5f, 10.2f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 204, "HeartPattern",
-            WallObjectSpec.HeartFrame(6.2f, Rose, Linen, ArtKind.Cat, Color.Hex(0xF08A9A)),
+            WallObjectDesign.HeartFrame(6.2f, Rose, Linen, ArtKind.Cat, Color.Hex(0xF08A9A)),
             RoomShape.SideWall, 6.5f, 11.5f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildBedroom(parent, shape);
         return design;

@@ -119,9 +119,9 @@ internal static class Looks
         batch.Look(Glass, glass);
     }
 
-    static Material Textured(Texture2D tex, float gloss, float spec)
+    static Material Textured(Texture2D tex, float gloss, float item)
     {
-        Material m = Material.Lit(Color.white, gloss, spec);
+        Material m = Material.Lit(Color.white, gloss, item);
         m.mainTexture = tex;
         m.name = tex.name;
         return m;

@@ -280,6 +280,30 @@ internal static class Furniture
         k.Cylinder(new Vector3(0, 2.22f, 0), 0.2f, 0.06f, Color.Lerp(color, Color.black, 0.25f), 10);
     }
 
+    /// <summary>A writing desk with a drawer, tapered legs, a laptop, a mug and a little desk lamp.</summary>
+    public static void Desk(DecorKit k, float width, Color wood, Color laptop, Color lamp)
+    {
+        const float d = 3.0f, h = 4.6f;
+        k.RoundBox(new Vector3(0, h - 0.18f, 0), new Vector3(width, 0.36f, d), 0.1f, wood, Looks.Glossy);
+        k.Box(new Vector3(width * 0.22f, h - 0.75f, -0.1f), new Vector3(width * 0.42f, 0.8f, d - 0.4f), Color.Lerp(wood, Color.black, 0.06f));
+        k.Ball(new Vector3(width * 0.22f, h - 0.75f, -d / 2 + 0.2f), Vector3.one * 0.24f, Brass, Looks.Glossy);
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -1f, 1f })
+                k.Rod(new Vector3(sx * (width / 2 - 0.45f), 0, sz * (d / 2 - 0.4f)), new Vector3(sx * (width / 2 - 0.35f), h - 0.36f, sz * (d / 2 - 0.3f)), 0.14f, Color.Lerp(wood, Color.black, 0.15f), 8);
+        // Laptop: an open lid leaning back.
+        k.Box(new Vector3(-0.6f, h + 0.05f, -0.1f), new Vector3(2.2f, 0.1f, 1.5f), laptop, Looks.Glossy);
+        k.Box(new Vector3(-0.6f, h + 0.75f, 0.68f), new Vector3(2.2f, 1.45f, 0.08f), Quaternion.AngleAxis(-12f, Vector3.right), laptop, Looks.Glossy);
+        k.Box(new Vector3(-0.6f, h + 0.76f, 0.62f), new Vector3(1.9f, 1.2f, 0.02f), Quaternion.AngleAxis(-12f, Vector3.right), Color.Hex(0xBFD9EE), Looks.Glow);
+        k.Cylinder(new Vector3(1.3f, h + 0.35f, -0.5f), 0.3f, 0.7f, Color.Hex(0xFBF4E4), 12, Looks.Glossy);
+        // Desk lamp: a round foot, a bent arm and a little cone shade.
+        Vector3 foot = new(width / 2 - 0.9f, h, 0.5f), elbow = foot + new Vector3(-0.3f, 1.6f, 0.2f), head = elbow + new Vector3(-0.8f, 0.5f, -0.3f);
+        k.Cylinder(foot + new Vector3(0, 0.08f, 0), 0.5f, 0.16f, lamp, 16, Looks.Glossy);
+        k.Rod(foot, elbow, 0.07f, lamp, 6, Looks.Glossy);
+        k.Rod(elbow, head, 0.07f, lamp, 6, Looks.Glossy);
+        k.Mesh(MeshKit.Lathe(new[] { new Vector2(0.55f, -0.5f), new Vector2(0.18f, 0.1f) }, 16), head, lamp, Looks.Shade);
+        k.Ball(head + new Vector3(0, -0.35f, 0), Vector3.one * 0.3f, new Color(1f, 0.95f, 0.8f), Looks.Glow);
+    }
+
     /// <summary>A round dining table on a pedestal.</summary>
     public static void DiningTable(DecorKit k, Color wood, float radius = 3.4f, float height = 4.2f)
     {
@@ -373,26 +397,5 @@ internal static class Furniture
             (new(0.05f, 0.8f, 0.5f), 0.46f, Color.Hex(0x9CC25B)), (new(0.1f, 1.2f, 0.05f), 0.42f, Color.Hex(0xE8693F)),
         };
         foreach (var (p, r, c) in fruit) k.Ball(p, Vector3.one * r * 2, c, Looks.Glossy);
-    }
-
-    /// <summary>Curtains hanging in soft folds from a rod, one panel each side of a window <paramref name="windowWidth"/> wide (the frame is at z = 0, curtains in front).</summary>
-    public static void Curtains(DecorKit k, float windowWidth, float top, float bottom, Color cloth, Color rod)
-    {
-        float rodY = top + 0.8f, panelW = 2.6f;
-        k.Rod(new Vector3(-windowWidth / 2 - panelW - 0.6f, rodY, -0.7f), new Vector3(windowWidth / 2 + panelW + 0.6f, rodY, -0.7f), 0.13f, rod, 10, Looks.Glossy);
-        foreach (float sx in new[] { -1f, 1f })
-        {
-            k.Ball(new Vector3(sx * (windowWidth / 2 + panelW + 0.7f), rodY, -0.7f), Vector3.one * 0.42f, rod, Looks.Glossy);
-            float cx = sx * (windowWidth / 2 + panelW / 2 - 0.5f);
-            int folds = 5;
-            float fw = panelW / folds;
-            float h = rodY - bottom;
-            for (int i = 0; i < folds; i++)
-            {
-                float x = cx - panelW / 2 + fw * (i + 0.5f);
-                Color c = i % 2 == 0 ? cloth : Color.Lerp(cloth, Color.black, 0.07f);
-                k.Cylinder(new Vector3(x, rodY - h / 2, -0.7f + (i % 2 == 0 ? 0f : 0.12f)), fw * 0.62f, h, c, 10, Looks.Fabric);
-            }
-        }
     }
 }

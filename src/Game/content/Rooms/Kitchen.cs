@@ -26,16 +26,16 @@ public static class Kitchen
             backgroundColor = Color.Hex(0xF5E2AE),
         };
         design.patterns.Add(RoomDesigner.Site(shape, 301, "PosterPattern",
-            WallObjectSpec.Poster(5.6f, 7.6f, ArtKind.Lemons, Tomato, Color.Hex(0xF4C542)),
+            WallObjectDesign.Poster(5.6f, 7.6f, ArtKind.Lemons, Tomato, Color.Hex(0xF4C542)),
             RoomShape.BackWall, 6.5f, 15.5f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 302, "PlateFramePattern",
-            WallObjectSpec.RoundFrame(5f, Teal, Cream, ArtKind.Botanical, Color.Hex(0x5BB8A8)),
+            WallObjectDesign.RoundFrame(5f, Teal, Cream, ArtKind.Botanical, Color.Hex(0x5BB8A8)),
             RoomShape.BackWall, 15f, 20f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 303, "SpiceShelfPattern",
-            WallObjectSpec.Shelf(7.5f, 4.2f, ShelfStyle.SpiceJars, Beech, Tomato, Butter, Color.Hex(0xE9A15B), seed: 7),
+            WallObjectDesign.Shelf(7.5f, 4.2f, ShelfStyle.SpiceJars, Beech, Tomato, Butter, Color.Hex(0xE9A15B), seed: 7),
             RoomShape.BackWall, 17f, 11f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 304, "KitchenClockPattern",
-            WallObjectSpec.Clock(5f, Mint, Cream, Tomato, Color.Hex(0x7FD1AE)),
+            WallObjectDesign.Clock(5f, Mint, Cream, Tomato, Color.Hex(0x7FD1AE)),
             RoomShape.SideWall, 6.5f, 16f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildKitchen(parent, shape);
         return design;

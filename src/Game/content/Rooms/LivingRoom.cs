@@ -26,16 +26,16 @@ public static class LivingRoom
             backgroundColor = Color.Hex(0xF3D3B5),
         };
         design.patterns.Add(RoomDesigner.Site(shape, 101, "PaintingPattern",
-            WallObjectSpec.RectangleFrame(8f, 6f, Walnut, Mustard, ArtKind.Meadow, Color.Hex(0x6FA8DC)),
+            WallObjectDesign.RectangleFrame(8f, 6f, Walnut, Mustard, ArtKind.Meadow, Color.Hex(0x6FA8DC)),
             RoomShape.BackWall, 7.5f, 17f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 102, "ClockPattern",
-            WallObjectSpec.Clock(5.5f, Terracotta, Cream, Color.Hex(0x3B2A20), Color.Hex(0xF29E4C)),
+            WallObjectDesign.Clock(5.5f, Terracotta, Cream, Color.Hex(0x3B2A20), Color.Hex(0xF29E4C)),
             RoomShape.BackWall, 17.5f, 19.5f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 103, "ShelfPattern",
-            WallObjectSpec.Shelf(7f, 4.6f, ShelfStyle.BooksAndPlant, Oak, Sage, Terracotta, Color.Hex(0x9BC48A), seed: 3),
+            WallObjectDesign.Shelf(7f, 4.6f, ShelfStyle.BooksAndPlant, Oak, Sage, Terracotta, Color.Hex(0x9BC48A), seed: 3),
             RoomShape.BackWall, 19f, 10.4f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 104, "MirrorPattern",
-            WallObjectSpec.Mirror(5.5f, 8f, Mustard, Color.Hex(0xF6D58E), Color.Hex(0x7FC8E8)),
+            WallObjectDesign.Mirror(5.5f, 8f, Mustard, Color.Hex(0xF6D58E), Color.Hex(0x7FC8E8)),
             RoomShape.SideWall, 6.5f, 14f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildLivingRoom(parent, shape);
         return design;

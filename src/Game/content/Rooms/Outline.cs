@@ -142,7 +142,11 @@ public static class Outline
         Rect b = Bounds(poly);
         Vector2 c = b.center;
         for (int i = 0; i < poly.Length; i++) poly[i] -= c;
-        return Resample(poly, TargetSpacing, CornerAngle);
+        Vector2[] r = Resample(poly, TargetSpacing, CornerAngle);
+        // Resampled points need not land on the extremes: centre what came out.
+        Vector2 rc = Bounds(r).center;
+        for (int i = 0; i < r.Length; i++) r[i] -= rc;
+        return r;
     }
 
     /// <summary>

@@ -11,11 +11,11 @@ internal static class PerfectPicture
     /// <summary>Share of the picture's width or height the object fills at most.</summary>
     const float Fill = 0.74f;
 
-    public static Texture2D Render(WallObjectSpec spec, Color wallColor)
+    public static Texture2D Render(WallObjectDesign item, Color wallColor)
     {
-        ObjectModel model = WallObjects.Model(spec);
+        ObjectModel model = WallObjects.Model(item);
         int w = Width * Supersample, h = Height * Supersample;
-        Rect b = Outline.Bounds(spec.Outline);
+        Rect b = Outline.Bounds(item.Outline);
         float ppu = MathF.Min(w * Fill / b.width, h * Fill / b.height);
         var raster = new SoftRaster(w, h, ppu, b.center);
         raster.Draw(model);
@@ -32,11 +32,19 @@ internal static class PerfectPicture
         wall.Grain(0.025f, 17);
 
         // Soft shadow: the object's coverage, blurred, cast down and to the right (the light is upper left).
-        float offset = Mathf.Clamp(spec.depth * 0.45f, 0.18f, 0.9f) * ppu;
-        int blur = Math.Max(2, (int)(Mathf.Clamp(spec.depth * 0.35f, 0.12f, 0.6f) * ppu / 2));
-        float[] soft = SoftRaster.Blur(raster.mask, w, h, blur);
-        float[] contact = SoftRaster.Blur(raster.mask, w, h, Math.Max(1, blur / 4), 2);
-        int ox = (int)(offset * 0.6f), oy = (int)(offset * 0.8f);
+        float offset = Mathf.Clamp(item.depth * 0.45f, 0.18f, 0.9f) * ppu;
+        int blur = Math.Max(2, (int)(Mathf.Clamp(item.depth * 0.35f, 0.12f, 0.6f) * ppu / 2));
+        // Shadows are soft, so they are blurred at the output size.
+        var small = new float[Width * Height];
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                int i = y * Supersample * w + x * Supersample;
+                small[y * Width + x] = (raster.mask[i] + raster.mask[i + 1] + raster.mask[i + w] + raster.mask[i + w + 1]) * 0.25f;
+            }
+        float[] soft = SoftRaster.Blur(small, Width, Height, Math.Max(1, blur / Supersample));
+        float[] contact = SoftRaster.Blur(small, Width, Height, Math.Max(1, blur / (4 * Supersample)), 2);
+        int ox = (int)(offset * 0.6f / Supersample), oy = (int)(offset * 0.8f / Supersample);
         Color[] pix = raster.color;
         var output = new Color32[Width * Height];
         for (int y = 0; y < Height; y++)
@@ -47,8 +55,8 @@ internal static class PerfectPicture
                     for (int sx = 0; sx < Supersample; sx++)
                     {
                         int px = x * Supersample + sx, py = y * Supersample + sy, i = py * w + px;
-                        int shx = Math.Clamp(px - ox, 0, w - 1), shy = Math.Clamp(py + oy, 0, h - 1);
-                        float shade = 0.32f * soft[shy * w + shx] + 0.18f * contact[i];
+                        int shx = Math.Clamp(x - ox, 0, Width - 1), shy = Math.Clamp(y + oy, 0, Height - 1);
+                        float shade = 0.32f * soft[shy * Width + shx] + 0.18f * contact[y * Width + x];
                         Color c = wall[px, py] * (1f - Mathf.Clamp01(shade));
                         float a = raster.mask[i] >= 1f ? 1f : pix[i].a;
                         c = Color.Lerp(c, pix[i], a);
@@ -57,7 +65,7 @@ internal static class PerfectPicture
                 float k = 1f / (Supersample * Supersample);
                 output[y * Width + x] = new Color(r * k, g * k, bl * k, 1f);
             }
-        var tex = new Texture2D(Width, Height) { name = "Perfect" + spec.kind };
+        var tex = new Texture2D(Width, Height) { name = "Perfect" + item.kind };
         tex.SetPixels32(output);
         tex.Apply();
         return tex;

@@ -41,11 +41,12 @@ public sealed class RoomDesign
     public Color wallColor, accentColor;
     /// <summary>Colour behind the room (camera clear colour) that suits its palette.</summary>
     public Color backgroundColor;
-    /// <summary>Suggested sun (room-local rotation of a directional light) and light colours that suit the room; the scene's
-    /// light belongs to the game scene, which may take these.</summary>
-    public Quaternion lightRotation = Quaternion.LookRotation(new Vector3(-0.4f, -0.7f, 0.6f));
+    /// <summary>The light the room's colours are tuned for (room-local sun rotation, colour and intensity, sky and ground
+    /// ambient): a warm sun high at the front right, as the game scene sets it. The scene owns its light.</summary>
+    public Quaternion lightRotation = Quaternion.Euler(48f, -28f, 0f);
     public Color lightColor = new(1f, 0.95f, 0.86f);
-    public Color ambientSky = new(0.66f, 0.64f, 0.66f), ambientGround = new(0.5f, 0.42f, 0.38f);
+    public float lightIntensity = 1.05f;
+    public Color ambientSky = new(0.66f, 0.64f, 0.7f), ambientGround = new(0.5f, 0.43f, 0.38f);
 }
 
 /// <summary>One pattern on a wall: where it sits, the silhouette the player traces, and the object that goes there.</summary>
@@ -91,6 +92,10 @@ public sealed class PatternSite
 
     /// <summary>Bounds of the outline in face space.</summary>
     public Rect OutlineBounds => Outline.Bounds(outline);
+
+    /// <summary>The content the visual and the picture are made from, and the wall colour behind it.</summary>
+    internal WallObjectDesign objectDesign;
+    internal Color wallColor;
 }
 
 /// <summary>The inner face of a wall: a rectangle standing on the floor, facing into the room.</summary>
@@ -134,12 +139,16 @@ public static class RoomCatalog
 {
     static IReadOnlyList<RoomDesign> rooms;
 
-    public static IReadOnlyList<RoomDesign> Rooms => rooms ??= new[]
+    public static IReadOnlyList<RoomDesign> Rooms
     {
-        LivingRoom.Design(),
-        Bedroom.Design(),
-        Kitchen.Design(),
-    };
+        get
+        {
+            if (rooms != null) return rooms;
+            rooms = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design() };
+            RoomWarmUp.Start(rooms);
+            return rooms;
+        }
+    }
 
     /// <summary>The room with this id, or null.</summary>
     public static RoomDesign Find(int roomId)

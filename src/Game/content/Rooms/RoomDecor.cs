@@ -20,6 +20,20 @@ internal static class RoomDecor
         }
     }
 
+    /// <summary>Paints every room's textures now (the warm-up calls this off the main thread).</summary>
+    public static void PrepareTextures()
+    {
+        TexturesFor("living", LivingStyle);
+        TexturesFor("bedroom", BedroomStyle);
+        TexturesFor("kitchen", KitchenStyle, KitchenExtras);
+    }
+
+    static RoomTextures KitchenExtras(RoomTextures t)
+    {
+        t.tiles = RoomTextures.Tiles(Color.Hex(0xFBF8F0), Color.Hex(0xD9D2C2), 16, 2);
+        return t;
+    }
+
     /// <summary>Makes the decor root under <paramref name="parent"/> and fills it.</summary>
     static Transform Root(Transform parent, string name)
     {
@@ -38,9 +52,9 @@ internal static class RoomDecor
 
     internal static readonly ShellStyle LivingStyle = new()
     {
-        backWall = LivingRoom.Wall, sideWall = LivingRoom.SideWall, floorWood = Color.Hex(0xC48D5C),
+        backWall = RoomShell.Albedo(LivingRoom.Wall, RoomShell.BackWallLight), sideWall = RoomShell.Albedo(LivingRoom.SideWall, RoomShell.SideWallLight), floorWood = RoomShell.Albedo(Color.Hex(0xC48D5C), RoomShell.FloorLight),
         skirting = Color.Hex(0xFBF6EE), trim = Color.Hex(0xFBF6EE), cutEdge = Color.Hex(0xF7EFE3), window = Color.Hex(0xFBF7F0),
-        paper = WallPaper.Plaster, paperPattern = LivingRoom.Wall,
+        paper = WallPaper.Plaster, paperPattern = RoomShell.Albedo(LivingRoom.Wall, RoomShell.BackWallLight),
         rugField = Color.Hex(0xF4E6CF), rugBorder = Color.Hex(0xC8714E), rugMotif = Color.Hex(0xE0A53C), rugPattern = RugPattern.Diamonds,
         seed = 1,
     };
@@ -63,7 +77,8 @@ internal static class RoomDecor
         Furniture.TableLamp(k.At(8.5f, 3.6f, 8.5f), LivingRoom.Mustard, Color.Hex(0xFBF1DD), 0.9f);
         Furniture.FloorLamp(k.At(-18.2f, 0, 12.8f), Color.Hex(0xFBF1DD));
         Furniture.SnakePlant(k.At(4.2f, 0, 12.6f), LivingRoom.Terracotta, 6.5f, 4);
-        Furniture.BigPlant(k.At(17.5f, 0, 11.5f), LivingRoom.Cream, 9f, 2);
+        // Tall things stay off the strips along the walls that the side cameras look down.
+        Furniture.BigPlant(k.At(16.5f, 0, -6f), LivingRoom.Cream, 9f, 2);
         Furniture.Bookcase(k.At(-18.7f, 0, -6f, -90f), 6f, 7f, LivingRoom.Walnut, Color.Lerp(LivingRoom.SideWall, Color.black, 0.1f), 5);
         Furniture.BigPlant(k.At(-17.6f, 0, 0.5f), LivingRoom.Terracotta, 7f, 9);
         Finish(batch, root, shape, "LivingRoom");
@@ -73,9 +88,9 @@ internal static class RoomDecor
 
     internal static readonly ShellStyle BedroomStyle = new()
     {
-        backWall = Bedroom.Wall, sideWall = Bedroom.SideWall, floorWood = Color.Hex(0xD7B48D),
+        backWall = RoomShell.Albedo(Bedroom.Wall, RoomShell.BackWallLight), sideWall = RoomShell.Albedo(Bedroom.SideWall, RoomShell.SideWallLight), floorWood = RoomShell.Albedo(Color.Hex(0xD7B48D), RoomShell.FloorLight),
         skirting = Color.Hex(0xFCF7F2), trim = Color.Hex(0xFCF7F2), cutEdge = Color.Hex(0xF8EEEA), window = Color.Hex(0xFCF8F4),
-        paper = WallPaper.Stripes, paperPattern = Color.Lerp(Bedroom.Wall, Color.white, 0.22f),
+        paper = WallPaper.Stripes, paperPattern = RoomShell.Albedo(Color.Lerp(Bedroom.Wall, Color.white, 0.3f), RoomShell.BackWallLight),
         skyTop = Color.Hex(0x9CC7EE), skyHorizon = Color.Hex(0xF6E6F0), farTrees = Color.Hex(0xA9C9A0),
         rugField = Color.Hex(0xF6EEF4), rugBorder = Color.Hex(0xA596C9), rugMotif = Color.Hex(0xD98E8E), rugPattern = RugPattern.Round,
         seed = 2,
@@ -87,33 +102,38 @@ internal static class RoomDecor
         var batch = new MeshBatch();
         Looks.Declare(batch, TexturesFor("bedroom", BedroomStyle));
         var k = new DecorKit(batch);
+        // Laid out for a corner on the right; m mirrors it when the corner is on the left.
+        float m = shape.cornerSide;
         RoomShell.Build(k, shape, BedroomStyle);
-        RoomShell.BackWindow(k, shape, BedroomStyle, -5.5f, 13.5f, 7f, 11f);
-        RoomShell.Blind(k.At(-5.5f, 0, shape.depth / 2), 7f, 19f, Color.Hex(0xF2C4C4));
+        RoomShell.BackWindow(k, shape, BedroomStyle, m * -5.5f, 13.5f, 7f, 11f);
+        RoomShell.Blind(k.At(m * (-5.5f), 0, shape.depth / 2), 7f, 19f, Color.Hex(0xF2C4C4));
 
-        Furniture.Rug(k.At(8f, 0, 1f), 13f, 13f, oval: true);
-        Furniture.Bed(k.At(11.5f, 0, 8.4f), 9f, 13f, Bedroom.Birch, Bedroom.Lavender, Bedroom.Linen, Color.Hex(0xF7E1E4), Bedroom.Rose, Bedroom.Rose);
-        Furniture.Nightstand(k.At(3.5f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
-        DecorKit top = k.At(3.5f, 4.2f, 13.2f);
-        top.Box(new Vector3(-0.6f, 0.15f, 0.1f), new Vector3(1.6f, 0.3f, 1.2f), Quaternion.AngleAxis(10f, Vector3.up), Bedroom.Plum);
-        top.Box(new Vector3(-0.6f, 0.4f, 0.1f), new Vector3(1.4f, 0.22f, 1.1f), Quaternion.AngleAxis(-6f, Vector3.up), Bedroom.Linen);
-        Furniture.Succulent(top.At(0.9f, 0, 0.2f), Bedroom.Rose, 0.55f);
-        Furniture.Nightstand(k.At(17.9f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
-        Furniture.TableLamp(k.At(17.9f, 4.2f, 13.2f), Bedroom.Rose, Bedroom.Linen, 0.85f);
-        Furniture.Dresser(k.At(18.4f, 0, -6f, 90f), 7f, Bedroom.Birch, Color.Lerp(Bedroom.Birch, Color.white, 0.25f), Bedroom.Gold);
-        DecorKit dresserTop = k.At(18.2f, 6.25f, -6f);
+        Furniture.Rug(k.At(m * 8f, 0, 1f), 13f, 13f, oval: true);
+        Furniture.Bed(k.At(m * 11.5f, 0, 8.4f), 9f, 13f, Bedroom.Birch, Bedroom.Lavender, Bedroom.Linen, Color.Hex(0xF7E1E4), Bedroom.Rose, Bedroom.Rose);
+        Furniture.Nightstand(k.At(m * 3.5f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
+        DecorKit top = k.At(m * 3.5f, 4.2f, 13.2f);
+        top.Box(new Vector3(m * -0.6f, 0.15f, 0.1f), new Vector3(1.6f, 0.3f, 1.2f), Quaternion.AngleAxis(10f, Vector3.up), Bedroom.Plum);
+        top.Box(new Vector3(m * -0.6f, 0.4f, 0.1f), new Vector3(1.4f, 0.22f, 1.1f), Quaternion.AngleAxis(-6f, Vector3.up), Bedroom.Linen);
+        Furniture.Succulent(top.At(m * 0.9f, 0, 0.2f), Bedroom.Rose, 0.55f);
+        Furniture.Nightstand(k.At(m * 17.9f, 0, 13.2f), Bedroom.Birch, Bedroom.Gold);
+        Furniture.TableLamp(k.At(m * 17.9f, 4.2f, 13.2f), Bedroom.Rose, Bedroom.Linen, 0.85f);
+        Furniture.Dresser(k.At(m * 18.4f, 0, -6f, m * 90f), 7f, Bedroom.Birch, Color.Lerp(Bedroom.Birch, Color.white, 0.25f), Bedroom.Gold);
+        DecorKit dresserTop = k.At(m * 18.2f, 6.25f, -6f);
         dresserTop.Mesh(MeshKit.Lathe(MeshKit.VaseProfile(0.7f, 0.28f, 2.0f), 18), Vector3.zero, Bedroom.Lavender, Looks.Glossy);
         foreach ((float fx, float fy, float fz, Color c) in new[] { (0f, 2.6f, 0f, Bedroom.Rose), (-0.5f, 2.4f, 0.4f, Bedroom.Linen), (0.5f, 2.5f, -0.3f, Color.Hex(0xF2C4C4)) })
         {
             dresserTop.Rod(new Vector3(0, 1.8f, 0), new Vector3(fx, fy, fz), 0.05f, Color.Hex(0x6E9A5A), 5);
             dresserTop.Ball(new Vector3(fx, fy + 0.2f, fz), Vector3.one * 0.75f, c);
         }
-        Furniture.Pouf(k.At(-1.5f, 0, 2.5f), Bedroom.Rose);
-        Furniture.BigPlant(k.At(-11.5f, 0, 12f), Bedroom.Linen, 9f, 6);
-        Furniture.SnakePlant(k.At(0.2f, 0, 13f), Bedroom.Lavender, 5f, 8);
+        // A little desk under the window, with its chair turned out a touch.
+        Furniture.Desk(k.At(m * (-5.5f), 0, shape.depth / 2 - 1.6f), 6.4f, Bedroom.Birch, Color.Hex(0xD9DCE3), Bedroom.Lavender);
+        Furniture.Chair(k.At(m * (-5.2f), 0, shape.depth / 2 - 4.6f, m * 170f), Bedroom.Birch, Bedroom.Lavender);
+        Furniture.Pouf(k.At(m * (-1.5f), 0, 2.5f), Bedroom.Rose);
+        Furniture.BigPlant(k.At(m * (-15.5f), 0, -6f), Bedroom.Linen, 9f, 6);
+        Furniture.SnakePlant(k.At(m * 0.2f, 0, 13f), Bedroom.Lavender, 5f, 8);
         // Fairy lights along the top of both walls.
-        float hy = shape.height - 1.4f, z = shape.depth / 2 - 0.2f, xs = shape.width / 2 - 0.2f;
-        var anchors = new[] { new Vector3(-12f, hy, z), new Vector3(-3f, hy, z), new Vector3(6f, hy, z), new Vector3(xs, hy, z), new Vector3(xs, hy, 6f), new Vector3(xs, hy, -3f) };
+        float hy = shape.height - 1.4f, z = shape.depth / 2 - 0.2f, xs = m * (shape.width / 2 - 0.2f);
+        var anchors = new[] { new Vector3(m * -12f, hy, z), new Vector3(m * -3f, hy, z), new Vector3(m * 6f, hy, z), new Vector3(xs, hy, z), new Vector3(xs, hy, 6f), new Vector3(xs, hy, -3f) };
         RoomShell.FairyLights(k, anchors, 0.8f, 6, Color.Hex(0x6B5B55), new[] { Color.Hex(0xFFE7A8), Color.Hex(0xFFD1DC), Color.Hex(0xFFF4D6) });
         Finish(batch, root, shape, "Bedroom");
     }
@@ -122,9 +142,9 @@ internal static class RoomDecor
 
     internal static readonly ShellStyle KitchenStyle = new()
     {
-        backWall = Kitchen.Wall, sideWall = Kitchen.SideWall, floorWood = Color.Hex(0xBF8E62),
+        backWall = RoomShell.Albedo(Kitchen.Wall, RoomShell.BackWallLight), sideWall = RoomShell.Albedo(Kitchen.SideWall, RoomShell.SideWallLight), floorWood = RoomShell.Albedo(Color.Hex(0xBF8E62), RoomShell.FloorLight),
         skirting = Color.Hex(0xFBF8EF), trim = Color.Hex(0xFBF8EF), cutEdge = Color.Hex(0xF4F1E6), window = Color.Hex(0xFCFAF3),
-        paper = WallPaper.Dots, paperPattern = Color.Lerp(Kitchen.Wall, Color.white, 0.45f),
+        paper = WallPaper.Dots, paperPattern = RoomShell.Albedo(Color.Lerp(Kitchen.Wall, Color.white, 0.5f), RoomShell.BackWallLight),
         skyTop = Color.Hex(0x86C3EA), skyHorizon = Color.Hex(0xEAF6F2), farTrees = Color.Hex(0x95C48A),
         rugField = Color.Hex(0xFBF4E4), rugBorder = Color.Hex(0x3E8A86), rugMotif = Color.Hex(0xE06A4E), rugPattern = RugPattern.Bands,
         seed = 3,
@@ -134,7 +154,7 @@ internal static class RoomDecor
     {
         Transform root = Root(parent, "KitchenDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("kitchen", KitchenStyle, t => { t.tiles = RoomTextures.Tiles(Color.Hex(0xFBF8F0), Color.Hex(0xD9D2C2), 16, 2); return t; }));
+        Looks.Declare(batch, TexturesFor("kitchen", KitchenStyle, KitchenExtras));
         var k = new DecorKit(batch);
         RoomShell.Build(k, shape, KitchenStyle);
         float z = shape.depth / 2, wx = -shape.width / 2;

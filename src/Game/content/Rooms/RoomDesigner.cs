@@ -3,11 +3,26 @@ namespace PuttyRooms.Game.Content.Rooms;
 /// <summary>Helpers the room designs share: placing a wall object on a wall as a pattern site.</summary>
 internal static class RoomDesigner
 {
+    /// <summary>The picture is drawn on first use and then shared: it is the same for every attempt.</summary>
+    static Func<Texture2D> CachedPicture(WallObjectDesign item, Color wallColor)
+    {
+        Texture2D picture = null;
+        object gate = new();
+        return () =>
+        {
+            lock (gate)
+            {
+                if (!picture) picture = PerfectPicture.Render(item, wallColor);
+                return picture;
+            }
+        };
+    }
+
     /// <summary>
-    /// A pattern site for <paramref name="spec"/> on <paramref name="wall"/>, its centre <paramref name="fromCorner"/> units
+    /// A pattern site for <paramref name="item"/> on <paramref name="wall"/>, its centre <paramref name="fromCorner"/> units
     /// from the room's corner along the wall and <paramref name="y"/> above the floor.
     /// </summary>
-    public static PatternSite Site(RoomShape shape, int patternId, string name, WallObjectSpec spec, string wall,
+    public static PatternSite Site(RoomShape shape, int patternId, string name, WallObjectDesign item, string wall,
         float fromCorner, float y, Color wallColor)
     {
         WallSurface w = shape.Wall(wall);
@@ -19,16 +34,18 @@ internal static class RoomDesigner
         {
             patternId = patternId,
             name = name,
-            kind = spec.kind,
+            kind = item.kind,
             wall = wall,
             position = position,
             rotation = w.rotation,
-            outline = spec.Outline,
-            depth = spec.depth,
-            inkColor = spec.ink,
+            outline = item.Outline,
+            depth = item.depth,
+            inkColor = item.ink,
             edgeOffset = 10f * open,
-            buildObjectVisual = () => WallObjects.BuildVisual(spec, name),
-            buildPerfectPicture = () => PerfectPicture.Render(spec, wallColor),
+            buildObjectVisual = () => WallObjects.BuildVisual(item, name),
+            buildPerfectPicture = CachedPicture(item, wallColor),
+            objectDesign = item,
+            wallColor = wallColor,
         };
     }
 }

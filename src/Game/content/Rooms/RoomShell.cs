@@ -20,6 +20,13 @@ internal sealed class ShellStyle
 internal static class RoomShell
 {
     public const float WallThickness = 1.2f;
+
+    // How much the game scene's light (a sun high at the front right, warm, plus sky and ground ambient) brightens
+    // each surface: the rooms' colours are what a surface should look like, and their albedo is that divided by this.
+    public const float BackWallLight = 1.2f, SideWallLight = 1.0f, FloorLight = 1.3f;
+
+    /// <summary>The surface colour that shows as <paramref name="look"/> under a light that brightens it by <paramref name="light"/>.</summary>
+    public static Color Albedo(Color look, float light) => new(look.r / light, look.g / light, look.b / light, look.a);
     const float SkirtingHeight = 1.1f, SkirtingDepth = 0.35f, CrownHeight = 0.55f, CrownDepth = 0.3f;
 
     public static RoomTextures Textures(ShellStyle s) => new()

@@ -81,7 +81,10 @@ internal sealed class SoftRaster
             for (int y = y0; y <= y1; y++)
             {
                 float py = y + 0.5f;
-                for (int x = x0; x <= x1; x++)
+                // Only the span of this row the triangle covers (thin triangles of rings would waste their whole box).
+                if (!RowSpan(a, b, c, py, out float sx0, out float sx1)) continue;
+                int rx0 = Math.Max(x0, (int)MathF.Floor(sx0 - 0.5f)), rx1 = Math.Min(x1, (int)MathF.Ceiling(sx1 - 0.5f));
+                for (int x = rx0; x <= rx1; x++)
                 {
                     float pxx = x + 0.5f;
                     float w0 = ((b.x - pxx) * (c.y - py) - (b.y - py) * (c.x - pxx)) * inv;
@@ -105,9 +108,9 @@ internal sealed class SoftRaster
                         if (Vector3.Dot(n, ToViewer) < 0f) n = -n; // seen from behind: light the side we see
                         float diff = MathF.Max(0f, Vector3.Dot(n, ToLight));
                         Vector3 h = (ToLight + ToViewer).normalized;
-                        float spec = part.specular * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 4f + 60f * part.glossiness);
+                        float item = part.specular * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 4f + 60f * part.glossiness);
                         float k = Ambient + Diffuse * diff;
-                        lit = new Color(baseC.r * k + spec, baseC.g * k + spec, baseC.b * k + spec, baseC.a);
+                        lit = new Color(baseC.r * k + item, baseC.g * k + item, baseC.b * k + item, baseC.a);
                     }
                     lit = new Color(lit.r + part.emission.r, lit.g + part.emission.g, lit.b + part.emission.b, lit.a);
                     if (part.transparent)
@@ -128,6 +131,28 @@ internal sealed class SoftRaster
                 }
             }
         }
+    }
+
+    // Where the horizontal line at y crosses the triangle: the x range between its edges.
+    static bool RowSpan(Vector3 a, Vector3 b, Vector3 c, float y, out float x0, out float x1)
+    {
+        x0 = float.MaxValue; x1 = float.MinValue;
+        Cross(a, b, y, ref x0, ref x1);
+        Cross(b, c, y, ref x0, ref x1);
+        Cross(c, a, y, ref x0, ref x1);
+        return x1 >= x0;
+    }
+
+    static void Cross(Vector3 p, Vector3 q, float y, ref float x0, ref float x1)
+    {
+        if ((p.y > y) == (q.y > y))
+        {
+            // Edges lying on the row still count, so slivers are not lost.
+            if (MathF.Abs(p.y - y) < 0.5f) { x0 = MathF.Min(x0, p.x); x1 = MathF.Max(x1, p.x); }
+            return;
+        }
+        float x = p.x + (y - p.y) * (q.x - p.x) / (q.y - p.y);
+        x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
     }
 
     static Color Sample(Color32[] tex, int w, int h, Vector2 uv)

@@ -2,14 +2,14 @@ namespace PuttyRooms.Game.Content.Rooms;
 
 /// <summary>
 /// The wall objects' models, kind by kind, and their scene visuals. Every model is in face space: centred on the
-/// origin in x and y, front toward −Z, back face at z = 0, and its front silhouette is exactly the spec's outline.
+/// origin in x and y, front toward −Z, back face at z = 0, and its front silhouette is exactly the item's outline.
 /// </summary>
 internal static class WallObjects
 {
     /// <summary>The visual: a root named after the pattern with one child per part.</summary>
-    public static GameObject BuildVisual(WallObjectSpec spec, string patternName)
+    public static GameObject BuildVisual(WallObjectDesign item, string patternName)
     {
-        ObjectModel model = Model(spec);
+        ObjectModel model = Model(item);
         var root = new GameObject(patternName.Replace("Pattern", "") + "Visual");
         foreach (ModelPart part in model.parts)
         {
@@ -35,17 +35,17 @@ internal static class WallObjects
         return m;
     }
 
-    public static ObjectModel Model(WallObjectSpec spec) => spec.kind switch
+    public static ObjectModel Model(WallObjectDesign item) => item.kind switch
     {
         WallObjectKind.RectangleFrame or WallObjectKind.OvalFrame or WallObjectKind.RoundFrame
-            or WallObjectKind.ArchedFrame or WallObjectKind.HeartFrame => Frame(spec),
-        WallObjectKind.Mirror => Mirror(spec),
-        WallObjectKind.Clock => Clock(spec),
-        WallObjectKind.Shelf => Shelf(spec),
-        WallObjectKind.Poster => Poster(spec),
-        WallObjectKind.WallLamp => WallLamp(spec),
-        WallObjectKind.Pennant => Pennant(spec),
-        _ => throw new ArgumentOutOfRangeException(nameof(spec), spec.kind, "no model for this kind"),
+            or WallObjectKind.ArchedFrame or WallObjectKind.HeartFrame => Frame(item),
+        WallObjectKind.Mirror => Mirror(item),
+        WallObjectKind.Clock => Clock(item),
+        WallObjectKind.Shelf => Shelf(item),
+        WallObjectKind.Poster => Poster(item),
+        WallObjectKind.WallLamp => WallLamp(item),
+        WallObjectKind.Pennant => Pennant(item),
+        _ => throw new ArgumentOutOfRangeException(nameof(item), item.kind, "no model for this kind"),
     };
 
     // Extruded slab whose back sits at z = back and which stands depth toward the viewer.
@@ -59,7 +59,7 @@ internal static class WallObjects
 
     // Frames -------------------------------------------------------------------------------------------------------
 
-    static ObjectModel Frame(WallObjectSpec s)
+    static ObjectModel Frame(WallObjectDesign s)
     {
         var m = new ObjectModel();
         float b = s.border, d = s.depth;
@@ -78,7 +78,7 @@ internal static class WallObjects
         return m;
     }
 
-    static ObjectModel Mirror(WallObjectSpec s)
+    static ObjectModel Mirror(WallObjectDesign s)
     {
         var m = new ObjectModel();
         float b = s.border, d = s.depth;
@@ -90,13 +90,20 @@ internal static class WallObjects
         ModelPart face = Slab(m, "Glass", glass, 0.05f, -0.1f, Color.white);
         face.texture = GlassTexture(Aspect(glass));
         face.glossiness = 0.95f; face.specular = 0.6f;
+        // A mirror throws back the bright room, whichever way the light falls on it.
+        face.emission = new Color(0.16f, 0.19f, 0.22f);
         return m;
     }
 
     static Texture2D glass;
+    static readonly object glassGate = new();
     static Texture2D GlassTexture(float aspect)
     {
-        if (glass) return glass;
+        lock (glassGate) return glass ? glass : glass = PaintGlass(aspect);
+    }
+
+    static Texture2D PaintGlass(float aspect)
+    {
         int h = 256, w = Math.Clamp((int)(h * aspect), 32, 512);
         var p = new Painter(w, h, Color.white);
         p.VerticalGradient(Color.Hex(0xA9CFE6), Color.Hex(0xDDF0FA));
@@ -106,13 +113,12 @@ internal static class WallObjects
         p.Polygon(new[] { p.U(0.05f, 0.55f), p.U(0.3f, 0.95f), p.U(0.42f, 0.95f), p.U(0.17f, 0.55f) }, sheen);
         p.Polygon(new[] { p.U(0.22f, 0.5f), p.U(0.5f, 0.95f), p.U(0.55f, 0.95f), p.U(0.27f, 0.5f) }, new Color(1, 1, 1, 0.4f));
         p.Polygon(new[] { p.U(0.62f, 0.08f), p.U(0.9f, 0.5f), p.U(0.96f, 0.5f), p.U(0.68f, 0.08f) }, new Color(1, 1, 1, 0.3f));
-        glass = p.ToTexture("MirrorGlass");
-        return glass;
+        return p.ToTexture("MirrorGlass");
     }
 
     // Clock --------------------------------------------------------------------------------------------------------
 
-    static ObjectModel Clock(WallObjectSpec s)
+    static ObjectModel Clock(WallObjectDesign s)
     {
         var m = new ObjectModel();
         float D = s.Width, b = s.border, d = s.depth;
@@ -177,7 +183,7 @@ internal static class WallObjects
 
     // Shelf --------------------------------------------------------------------------------------------------------
 
-    static ObjectModel Shelf(WallObjectSpec s)
+    static ObjectModel Shelf(WallObjectDesign s)
     {
         var m = new ObjectModel();
         float w = s.Width, h = s.Height, d = s.depth;
@@ -216,7 +222,7 @@ internal static class WallObjects
         Color.Hex(0x9A5B6F), Color.Hex(0x4E7A6A),
     };
 
-    static void BooksAndPlant(ObjectModel m, WallObjectSpec s, float w, float top, float room, float back, float plankDepth)
+    static void BooksAndPlant(ObjectModel m, WallObjectDesign s, float w, float top, float room, float back, float plankDepth)
     {
         float zMid = -back - plankDepth * 0.45f;
         float x = -w / 2 + 0.9f;
@@ -265,7 +271,7 @@ internal static class WallObjects
         vase.glossiness = 0.8f; vase.specular = 0.4f;
     }
 
-    static void SpiceJars(ObjectModel m, WallObjectSpec s, float w, float top, float room, float back, float plankDepth)
+    static void SpiceJars(ObjectModel m, WallObjectDesign s, float w, float top, float room, float back, float plankDepth)
     {
         float zMid = -back - plankDepth * 0.45f;
         Color[] spice = { Color.Hex(0xD9583B), Color.Hex(0xE8B04B), Color.Hex(0x7C9A4E), Color.Hex(0x9B5E3C), Color.Hex(0xF1E3C8) };
@@ -287,7 +293,7 @@ internal static class WallObjects
 
     // Poster -------------------------------------------------------------------------------------------------------
 
-    static ObjectModel Poster(WallObjectSpec s)
+    static ObjectModel Poster(WallObjectDesign s)
     {
         var m = new ObjectModel();
         float w = s.Width, h = s.Height;
@@ -319,20 +325,20 @@ internal static class WallObjects
 
     // Wall lamp ----------------------------------------------------------------------------------------------------
 
-    static ObjectModel WallLamp(WallObjectSpec s)
+    static ObjectModel WallLamp(WallObjectDesign s)
     {
         var m = new ObjectModel();
         float h = s.Height, top = h / 2, bottom = -h / 2;
         float shadeBottom = top - s.shadeHeight;
         float pr = s.plateWidth / 2;
         const float plateDepth = 0.25f;
-        // The plate: round bottom, straight sides, ending behind the shade.
+        // The plate: round bottom, straight sides, ending behind the shade. Finish centres it on its own bounds,
+        // so it is moved back into place.
+        float plateTop = shadeBottom + s.shadeHeight * 0.4f;
         var plate = new List<Vector2>();
         Outline.Arc(plate, new Vector2(0, bottom + pr), pr, 180, 360);
-        plate.Add(new Vector2(pr, shadeBottom + s.shadeHeight * 0.4f));
-        plate.Add(new Vector2(-pr, shadeBottom + s.shadeHeight * 0.4f));
-        // (Finish centres the plate on its own bounds; it is moved back into place below.)
-        float plateTop = shadeBottom + s.shadeHeight * 0.4f;
+        plate.Add(new Vector2(pr, plateTop));
+        plate.Add(new Vector2(-pr, plateTop));
         ModelPart back = Slab(m, "Plate", Outline.Finish(plate), plateDepth, 0f, s.main);
         back.position = new Vector3(0, (bottom + plateTop) / 2, -plateDepth / 2);
         back.glossiness = 0.75f; back.specular = 0.45f;
@@ -362,7 +368,7 @@ internal static class WallObjects
 
     // Pennant ------------------------------------------------------------------------------------------------------
 
-    static ObjectModel Pennant(WallObjectSpec s)
+    static ObjectModel Pennant(WallObjectDesign s)
     {
         var m = new ObjectModel();
         float w = s.Width, hw = w / 2, hh = s.flagHeight / 2;

@@ -4,14 +4,10 @@ namespace PuttyRooms.Game.Content.Rooms;
 public enum ArtKind
 {
     Meadow,       // rolling hills under a blue sky
-    Sunset,       // sea and a low sun
     Flowers,      // a vase of flowers
-    Mountains,    // snowy peaks
-    Abstract,     // warm circles and arcs
     Botanical,    // a leafy branch on cream paper
     Cat,          // a sleepy cat
     Lemons,       // a kitchen print: lemons on a plate
-    Moon,         // night sky
 }
 
 /// <summary>What stands on a shelf.</summary>
@@ -21,7 +17,7 @@ public enum ShelfStyle { BooksAndPlant, SpiceJars }
 /// One wall object as content: its kind, size, colours and picture. The mesh visual and the perfect picture are both
 /// made from it, so they always agree with each other and with <see cref="Outline"/>.
 /// </summary>
-public sealed class WallObjectSpec
+public sealed class WallObjectDesign
 {
     public WallObjectKind kind;
     /// <summary>Silhouette in face space (x right, y up), centred on the origin.</summary>
@@ -54,35 +50,35 @@ public sealed class WallObjectSpec
 
     // Factories ---------------------------------------------------------------------------------------------------
 
-    public static WallObjectSpec RectangleFrame(float width, float height, Color frame, Color lip, ArtKind art, Color ink) => new()
+    public static WallObjectDesign RectangleFrame(float width, float height, Color frame, Color lip, ArtKind art, Color ink) => new()
     {
         kind = WallObjectKind.RectangleFrame, Outline = Rooms.Outline.RoundedRectangle(width, height, 0.18f),
         Inner = d => Rooms.Outline.RoundedRectangle(width - 2 * d, height - 2 * d, Mathf.Max(0f, 0.18f - d)), depth = 0.6f,
         main = frame, second = lip, accent = lip, art = art, ink = ink, border = 0.75f,
     };
 
-    public static WallObjectSpec OvalFrame(float width, float height, Color frame, Color lip, ArtKind art, Color ink) => new()
+    public static WallObjectDesign OvalFrame(float width, float height, Color frame, Color lip, ArtKind art, Color ink) => new()
     {
         kind = WallObjectKind.OvalFrame, Outline = Rooms.Outline.Ellipse(width, height),
         Inner = d => Rooms.Outline.Ellipse(width - 2 * d, height - 2 * d), depth = 0.6f,
         main = frame, second = lip, accent = lip, art = art, ink = ink, border = 0.7f,
     };
 
-    public static WallObjectSpec RoundFrame(float diameter, Color frame, Color lip, ArtKind art, Color ink) => new()
+    public static WallObjectDesign RoundFrame(float diameter, Color frame, Color lip, ArtKind art, Color ink) => new()
     {
         kind = WallObjectKind.RoundFrame, Outline = Rooms.Outline.Circle(diameter),
         Inner = d => Rooms.Outline.Circle(diameter - 2 * d), depth = 0.6f,
         main = frame, second = lip, accent = lip, art = art, ink = ink, border = 0.7f,
     };
 
-    public static WallObjectSpec ArchedFrame(float width, float height, Color frame, Color lip, ArtKind art, Color ink) => new()
+    public static WallObjectDesign ArchedFrame(float width, float height, Color frame, Color lip, ArtKind art, Color ink) => new()
     {
         kind = WallObjectKind.ArchedFrame, Outline = Rooms.Outline.Arch(width, height),
         Inner = d => Rooms.Outline.Arch(width - 2 * d, height - 2 * d), depth = 0.6f,
         main = frame, second = lip, accent = lip, art = art, ink = ink, border = 0.7f,
     };
 
-    public static WallObjectSpec HeartFrame(float width, Color frame, Color lip, ArtKind art, Color ink) => new()
+    public static WallObjectDesign HeartFrame(float width, Color frame, Color lip, ArtKind art, Color ink) => new()
     {
         kind = WallObjectKind.HeartFrame, Outline = Rooms.Outline.Heart(width),
         Inner = d => Rooms.Outline.Heart(width - 2.6f * d), depth = 0.6f,
@@ -90,14 +86,14 @@ public sealed class WallObjectSpec
     };
 
     /// <summary>A mirror in an arched frame.</summary>
-    public static WallObjectSpec Mirror(float width, float height, Color frame, Color trim, Color ink) => new()
+    public static WallObjectDesign Mirror(float width, float height, Color frame, Color trim, Color ink) => new()
     {
         kind = WallObjectKind.Mirror, Outline = Rooms.Outline.Arch(width, height),
         Inner = d => Rooms.Outline.Arch(width - 2 * d, height - 2 * d), depth = 0.55f,
         main = frame, second = new Color(0.72f, 0.86f, 0.95f), accent = trim, ink = ink, border = 0.6f,
     };
 
-    public static WallObjectSpec Clock(float diameter, Color rim, Color face, Color hands, Color ink) => new()
+    public static WallObjectDesign Clock(float diameter, Color rim, Color face, Color hands, Color ink) => new()
     {
         kind = WallObjectKind.Clock, Outline = Rooms.Outline.Circle(diameter),
         Inner = d => Rooms.Outline.Circle(diameter - 2 * d), depth = 0.8f,
@@ -105,23 +101,23 @@ public sealed class WallObjectSpec
     };
 
     /// <summary>A wall shelf: a back board with a plank near its bottom and a few small things standing on it.</summary>
-    public static WallObjectSpec Shelf(float width, float height, ShelfStyle style, Color wood, Color items, Color accent, Color ink, int seed) => new()
+    public static WallObjectDesign Shelf(float width, float height, ShelfStyle style, Color wood, Color items, Color accent, Color ink, int seed) => new()
     {
         kind = WallObjectKind.Shelf, Outline = Rooms.Outline.ShelfBoard(width, height, 0.9f), depth = 2.4f,
         main = wood, second = items, accent = accent, ink = ink, seed = seed, border = 0.35f, shoulder = 0.9f, shelfStyle = style,
     };
 
-    public static WallObjectSpec Poster(float width, float height, ArtKind art, Color pins, Color ink) => new()
+    public static WallObjectDesign Poster(float width, float height, ArtKind art, Color pins, Color ink) => new()
     {
         kind = WallObjectKind.Poster, Outline = Rooms.Outline.Rectangle(width, height), depth = 0.35f,
         main = new Color(0.97f, 0.95f, 0.9f), second = new Color(0.97f, 0.95f, 0.9f), accent = pins, art = art, ink = ink,
     };
 
     /// <summary>A wall lamp <paramref name="height"/> tall: a back plate with a half shade over its top that glows warm.</summary>
-    public static WallObjectSpec WallLamp(float height, Color plate, Color shade, Color ink)
+    public static WallObjectDesign WallLamp(float height, Color plate, Color shade, Color ink)
     {
         float k = height / 6.4f;
-        var s = new WallObjectSpec
+        var s = new WallObjectDesign
         {
             kind = WallObjectKind.WallLamp, depth = 0.25f + 2.3f * k + 0.04f, main = plate, second = shade, accent = new Color(1f, 0.86f, 0.55f), ink = ink,
             shadeBottomWidth = 4.6f * k, shadeTopWidth = 2.8f * k, shadeHeight = 3.0f * k, plateWidth = 1.6f * k,
@@ -131,9 +127,9 @@ public sealed class WallObjectSpec
     }
 
     /// <summary>A felt pennant pointing right on a dowel; <paramref name="height"/> includes the dowel's ends.</summary>
-    public static WallObjectSpec Pennant(float width, float height, Color felt, Color dowel, Color emblem, Color ink)
+    public static WallObjectDesign Pennant(float width, float height, Color felt, Color dowel, Color emblem, Color ink)
     {
-        var s = new WallObjectSpec
+        var s = new WallObjectDesign
         {
             kind = WallObjectKind.Pennant, depth = 0.5f, main = dowel, second = felt, accent = emblem, ink = ink,
             dowelWidth = 0.5f, dowelOverhang = 0.45f, flagHeight = height - 0.9f,

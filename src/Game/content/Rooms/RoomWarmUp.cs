@@ -1,0 +1,30 @@
+namespace PuttyRooms.Game.Content.Rooms;
+
+/// <summary>
+/// Paints the rooms' textures and the perfect pictures on a worker thread as soon as the catalogue is first read,
+/// so neither the slide to the next room nor the result screen stalls to draw them. Everything it makes is plain
+/// content (textures and meshes that touch no engine state); each cache is locked, so a main-thread request simply
+/// waits for, or reuses, the worker's result. A failure here is left for the main thread to meet and report.
+/// </summary>
+internal static class RoomWarmUp
+{
+    static int started;
+
+    public static void Start(IReadOnlyList<RoomDesign> rooms)
+    {
+        if (Interlocked.Exchange(ref started, 1) == 1) return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                RoomDecor.PrepareTextures();
+                foreach (RoomDesign room in rooms)
+                    foreach (PatternSite site in room.patterns) site.buildPerfectPicture?.Invoke();
+            }
+            catch (Exception)
+            {
+                // Drawn again, and reported, when the game asks for it on the main thread.
+            }
+        });
+    }
+}
