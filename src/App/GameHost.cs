@@ -6,7 +6,10 @@ namespace PuttyRooms.App;
 /// <summary>Puts the game into a fresh engine: the player's data folder, the "Game" scene and, when asked, the autoplay bot.</summary>
 public static class GameHost
 {
-    /// <summary>Developer switch for render checks: PUTTYROOMS_SCENE=Orientation shows the orientation test scene.</summary>
+    /// <summary>
+    /// Developer switch for render checks: PUTTYROOMS_SCENE=Sample or =Orientation shows that test scene instead of the
+    /// game (no autoplay there).
+    /// </summary>
     public const string SceneVariable = "PUTTYROOMS_SCENE";
 
     public static void Start(Engine engine, AppOptions options, string dataDir)
@@ -15,7 +18,11 @@ public static class GameHost
         GameScene.Register(engine);
         SampleScene.Register(engine);
         string pick = Environment.GetEnvironmentVariable(SceneVariable);
-        if (pick == SampleScene.OrientationName) { engine.Scenes.LoadScene(SampleScene.OrientationName); return; }
+        if (pick == SampleScene.Name || pick == SampleScene.OrientationName)
+        {
+            engine.Scenes.LoadScene(pick);
+            return;
+        }
         engine.Scenes.LoadScene(GameScene.Name);
         if (options.Autoplay is int attempts) AutoplayBot.Start(attempts, Console.Out);
     }
