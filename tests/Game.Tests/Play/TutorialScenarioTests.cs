@@ -83,6 +83,7 @@ public class TutorialScenarioTests
 
         kit.PushWhile(DrawStatus.PutObjectToWall, 4f);
         Assert.True(UserSaveData.Ins.hasDoneTutorial);
+        Assert.False(hand.gameObject.activeSelf, "the hand leaves with its attempt");
         kit.Until(() => !kit.Blending && gm.currentGameStatus == GameStatus.OnEndReview, "the review");
 
         // The flag was saved with the review: the next run waits for a tap.

@@ -143,7 +143,8 @@ public sealed class GameManager : Behaviour
         switch (currentGameStatus)
         {
             case GameStatus.LookingForWall:
-                if (Input.GetMouseButtonDown(0) && mainCam)
+                // While the rooms slide, nothing on their walls is where the camera shows it.
+                if (Input.GetMouseButtonDown(0) && mainCam && !IncomingRoom)
                 {
                     Ray ray = mainCam.ScreenPointToRay(Input.mousePosition);
                     if (Physics.Raycast(ray, out RaycastHit hit, Mathf.Infinity, LayerMask.GetMask("Pattern")))
@@ -390,6 +391,7 @@ public sealed class GameManager : Behaviour
         if (puttyGun) puttyGun.ResetGun(0);
         ViewManager.Ins.HideCurrentView();
         UserSaveData save = UserSaveData.Ins;
+        if (!save.hasDoneTutorial) HideTutorialHand();
         save.hasDoneTutorial = true;
         save.Save();
         currentGameStatus = GameStatus.OnReview;
@@ -450,6 +452,7 @@ public sealed class GameManager : Behaviour
             SetCamera(cameraFocusRoom, true);
             if (puttyGun) puttyGun.ResetGun(0);
             foreach (Pattern p in patternList) if (p) p.SetPatternVisible(true);
+            if (!UserSaveData.Ins.hasDoneTutorial) HideTutorialHand();
             UserSaveData.Ins.hasDoneTutorial = true;
             currentPattern = null;
         });
@@ -572,6 +575,14 @@ public sealed class GameManager : Behaviour
     }
 
     public void StopDragTuts() { if (tutorialHand) tutorialHand.StopDragTuts(); }
+
+    // Once its attempt is over the hand has nothing more to show: its looping hint would follow the player around.
+    void HideTutorialHand()
+    {
+        if (!tutorialHand) return;
+        tutorialHand.StopDragTuts();
+        tutorialHand.gameObject.SetActive(false);
+    }
 
     /// <summary>Writes a texture as a PNG file, replacing any file there.</summary>
     public void SaveTextureAsPNG(Texture2D texture, string path)
