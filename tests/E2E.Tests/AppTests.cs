@@ -32,7 +32,7 @@ public class AppTests
     public void Window_run_under_xvfb_writes_a_screenshot_of_the_lit_scene()
     {
         string dir = AppProcess.TempDir("shot");
-        AppProcess.Result r = Window(dir, Array.Empty<string>());
+        AppProcess.Result r = Window(dir, Array.Empty<string>(), new Dictionary<string, string> { ["PUTTYROOMS_SCENE"] = "Sample" });
         Assert.Equal(0, r.ExitCode);
         Picture pic = Load(Path.Combine(dir, "shot.png"));
         Assert.Equal((540, 960), (pic.Width, pic.Height));
