@@ -10,8 +10,19 @@ namespace PuttyRooms.Game;
 /// </summary>
 public class LocalData : SingletonMono<LocalData>
 {
-    /// <summary>The text every record is encrypted with. A setting: never logged.</summary>
-    public static string password = "plodrektum";
+    /// <summary>The built-in save password, used when no other is configured.</summary>
+    public const string DefaultPassword = "plodrektum";
+    /// <summary>The environment setting that replaces <see cref="DefaultPassword"/> (e.g. for a build of our own).</summary>
+    public const string PasswordSetting = "PUTTYROOMS_SAVE_PASSWORD";
+
+    /// <summary>The text every record is encrypted with: the setting, else the default. Never logged.</summary>
+    public static string password = ConfiguredPassword();
+
+    static string ConfiguredPassword()
+    {
+        string configured = Environment.GetEnvironmentVariable(PasswordSetting);
+        return string.IsNullOrEmpty(configured) ? DefaultPassword : configured;
+    }
     /// <summary>Records are always stored encrypted.</summary>
     public const bool useEncode = true;
 
