@@ -248,16 +248,8 @@ public static class SampleScene
         views.label = label;
     }
 
-    static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 localPos, Quaternion? rot = null)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPos;
-        go.transform.localRotation = rot ?? Quaternion.identity;
-        go.AddComponent<MeshFilter>().mesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
-        return go;
-    }
+    static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 localPos, Quaternion? rot = null) =>
+        MeshRenderer.Create(name, mesh, mat, parent, localPos, rot).gameObject;
 
     static Transform Hand(Transform clock, float length, float width, Color c, float z)
     {

@@ -91,17 +91,8 @@ public static partial class GameScene
     static void GunPart(Transform parent, string name, Mesh mesh, Material mat, Vector3 pos) =>
         Part(parent, name, mesh, mat, pos, Quaternion.identity, Vector3.one);
 
-    static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 pos, Quaternion rot, Vector3 scale)
-    {
-        var go = new GameObject(name, typeof(MeshFilter), typeof(MeshRenderer));
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = pos;
-        go.transform.localRotation = rot;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshFilter>().mesh = mesh;
-        go.GetComponent<MeshRenderer>().sharedMaterial = mat;
-        return go;
-    }
+    static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 pos, Quaternion rot, Vector3 scale) =>
+        MeshRenderer.Create(name, mesh, mat, parent, pos, rot, scale).gameObject;
 
     /// <summary>A small soft dome of clear glue with a trigger that tells when the object presses on it.</summary>
     static SphereExpand BuildGlueDotTemplate()

@@ -180,12 +180,8 @@ public static partial class GameScene
 
     static GameObject MeshPart(Transform parent, string name, Mesh mesh, Material material)
     {
-        var go = new GameObject(name, typeof(MeshFilter), typeof(MeshRenderer));
-        go.transform.SetParent(parent, false);
-        go.GetComponent<MeshFilter>().mesh = mesh;
-        MeshRenderer mr = go.GetComponent<MeshRenderer>();
-        mr.sharedMaterial = material;
+        MeshRenderer mr = MeshRenderer.Create(name, mesh, material, parent);
         mr.castShadows = false;
-        return go;
+        return mr.gameObject;
     }
 }

@@ -132,6 +132,22 @@ public sealed class MeshRenderer : Renderer
     }
 
     internal override void OnRendererCloned() => filter = null;
+
+    /// <summary>A new object under <paramref name="parent"/> (local pose) that draws <paramref name="mesh"/> with <paramref name="material"/>.</summary>
+    public static MeshRenderer Create(string name, Mesh mesh, Material material, Transform parent,
+        Vector3 localPosition = default, Quaternion? localRotation = null, Vector3? localScale = null)
+    {
+        var go = new GameObject(name);
+        Transform t = go.transform;
+        if (parent != null) t.SetParent(parent, false);
+        t.localPosition = localPosition;
+        t.localRotation = localRotation ?? Quaternion.identity;
+        t.localScale = localScale ?? Vector3.one;
+        go.AddComponent<MeshFilter>().mesh = mesh;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        return r;
+    }
 }
 
 /// <summary>

@@ -178,10 +178,7 @@ internal sealed class MeshBatch
             {
                 vertices = g.v.ToArray(), normals = g.n.ToArray(), uv = g.uv.ToArray(), colors = g.c.ToArray(), triangles = g.t.ToArray(),
             };
-            var go = new GameObject(namePrefix + "_" + look);
-            go.transform.SetParent(parent, false);
-            go.AddComponent<MeshFilter>().mesh = mesh;
-            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+            MeshRenderer.Create(namePrefix + "_" + look, mesh, material, parent);
         }
         groups.Clear();
     }
