@@ -71,6 +71,8 @@ public sealed class Coroutine : YieldInstruction
 {
     readonly Stack<IEnumerator> stack = new();
     object waitingOn;
+    /// <summary>Routines suspended on this one: they resume in the step in which it finishes.</summary>
+    List<Coroutine> waiters;
     internal readonly Behaviour owner;
     internal int lastSteppedFrame = -1;
     public bool IsDone { get; private set; }
@@ -124,6 +126,9 @@ public sealed class Coroutine : YieldInstruction
                     waitingOn = NextFrame.Instance; NextFrame.Instance.Begin(e); return;
                 case IEnumerator nested:
                     stack.Push(nested); continue;
+                case Coroutine other when !other.IsDone:
+                    (other.waiters ??= new List<Coroutine>()).Add(this);
+                    waitingOn = other; return;
                 case YieldInstruction instr:
                     instr.Begin(e);
                     if (instr.ResumePhase == phase && !instr.KeepWaiting(e) && instr is not WaitForEndOfFrame && instr is not Coroutine)
@@ -135,6 +140,9 @@ public sealed class Coroutine : YieldInstruction
         }
         IsDone = true;
         owner.coroutines?.Remove(this);
+        if (waiters == null) return;
+        foreach (Coroutine w in waiters) w.Step(phase);
+        waiters = null;
     }
 
     /// <summary>Yielding null: resume on the next frame's routine step.</summary>
