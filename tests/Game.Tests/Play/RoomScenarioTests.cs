@@ -48,6 +48,11 @@ public class RoomScenarioTests
         Pattern again = kit.PatternById(101);
         Assert.NotEmpty(again.BrushedPoints);
         Assert.False(again.DragObject.gameObject.activeSelf, "a fallen object stays hidden");
+        // Also once the patterns are hidden for another attempt and shown again at its review.
+        kit.Next(kit.PlayCarefully(kit.PatternById(102)));
+        Assert.True(again.gameObject.activeSelf);
+        Assert.False(again.DragObject.gameObject.activeSelf, "a fallen object stays hidden after another attempt");
+        Assert.True(kit.PatternById(102).DragObject.gameObject.activeSelf);
     }
 
     [Fact]
