@@ -99,6 +99,11 @@ public class PuttyGunScenarioTests
         Assert.False(view.IsMeterShown);
         Assert.False(view.IsDoneShown);
         Assert.False(kit.Gun.gameObject.activeSelf);
+        // The putty ran out under the finger, inside the gun's own frame: the aim marker goes with the gun, and the
+        // plunger is let go although the gun never saw the release (else the next attempt takes it for its rest).
+        Assert.False(kit.Gun.targetSurfaceSprite.activeSelf);
+        Assert.Equal(kit.Gun.outPos.localPosition, kit.Gun.innerGun.localPosition);
+        Assert.Equal(PuttyGunStatus.CreateInk, kit.Gun.Status);
         int painted = p.BrushedPoints.Count;
         kit.Step(5);
         Assert.Equal(painted, p.BrushedPoints.Count);

@@ -48,6 +48,35 @@ public class RoomScenarioTests
         Pattern again = kit.PatternById(101);
         Assert.NotEmpty(again.BrushedPoints);
         Assert.False(again.DragObject.gameObject.activeSelf, "a fallen object stays hidden");
+        // Also once the patterns are hidden for another attempt and shown again at its review.
+        kit.Next(kit.PlayCarefully(kit.PatternById(102)));
+        Assert.True(again.gameObject.activeSelf);
+        Assert.False(again.DragObject.gameObject.activeSelf, "a fallen object stays hidden after another attempt");
+        Assert.True(kit.PatternById(102).DragObject.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void RestartingWhileTheObjectStillFallsBringsItBackAtRest()
+    {
+        using PlayKit kit = PlayKit.Start();
+        Pattern p = kit.PatternById(101);
+        kit.OpenPattern(p);
+        kit.Draw(LineBelow(p, OutlineOf(p)));
+        kit.PressDone();
+        kit.PlaceObject();
+        Rigidbody body = p.DragObject.Rigidbody;
+        EndGameView end = kit.WaitForResult();
+        Assert.False(body.isKinematic);
+        kit.Until(() => body.velocity.sqrMagnitude > 1f, "the object to fall");
+
+        kit.Click(end.btnRestart);
+        kit.Until(() => kit.Confirm.IsShown, "the replay question");
+        kit.Click(kit.Confirm.btnYes);
+        kit.WaitForGun();
+        // Back in its rest pose and kinematic, and without the speed of the fall: the next fall starts from rest.
+        Assert.True(body.isKinematic);
+        Assert.Equal(Vector3.zero, body.velocity);
+        Assert.Equal(Vector3.zero, body.angularVelocity);
     }
 
     [Fact]

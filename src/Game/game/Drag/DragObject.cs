@@ -185,6 +185,9 @@ public sealed class DragObject : Behaviour
         if (body)
         {
             body.isKinematic = true;
+            // A body cleared mid-fall keeps its speed through the kinematic spell: the next fall must start at rest.
+            body.velocity = Vector3.zero;
+            body.angularVelocity = Vector3.zero;
             body.transform.SetParent(parent, false);
             body.transform.localEulerAngles = initLocalRot;
             body.transform.localPosition = initLocalPos;

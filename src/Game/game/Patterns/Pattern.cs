@@ -33,6 +33,8 @@ public sealed class Pattern : Behaviour
     public int lastGainStar = -1;
     Room _room;
     PaintCanvas currentDrawLayout;
+    // The restored result says the object fell: it is not on the wall, whatever shows the pattern again.
+    bool restoredFallen;
 
     // The marked spots never change while playing: read them once, and mirror the covered list as flags.
     Vector2[][] innerPaths;
@@ -89,6 +91,7 @@ public sealed class Pattern : Behaviour
             dragObject.enabled = true;
         }
         brushedPoints.Clear();
+        restoredFallen = false;
         ClearCoverage();
         ShowGuide(true);
         PatternConfig config = Config;
@@ -103,6 +106,7 @@ public sealed class Pattern : Behaviour
         EnsureDragInit();
         ShowGuide(true);
         lastGainStar = result.star;
+        restoredFallen = false;
         brushedPoints.Clear();
         if (result.drawPoint != null) brushedPoints.AddRange(result.drawPoint);
         if (!dragObject) return;
@@ -116,6 +120,7 @@ public sealed class Pattern : Behaviour
                 ShowGuide(false);
                 return;
             }
+            restoredFallen = true;
             dragObject.gameObject.SetActive(false);
         }
         else dragObject.gameObject.SetActive(false);
@@ -188,7 +193,7 @@ public sealed class Pattern : Behaviour
     public void SetPatternVisible(bool visible)
     {
         if (currentDrawLayout) currentDrawLayout.gameObject.SetActive(visible);
-        if (brushedPoints.Count > 0 && dragObject) dragObject.gameObject.SetActive(visible);
+        if (brushedPoints.Count > 0 && dragObject && !restoredFallen) dragObject.gameObject.SetActive(visible);
         gameObject.SetActive(visible);
     }
 

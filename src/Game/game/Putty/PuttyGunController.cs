@@ -157,17 +157,11 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
             }
         }
 
-        if (Input.GetMouseButtonUp(0))
-        {
-            offsetMove = Vector3.zero;
-            hasDrag = false;
-            currentInkProgress = 0f;
-            SetIndicatorVisible(false);
-            puttyGunStatus = PuttyGunStatus.CreateInk;
-            if (innerGun) innerGun.localPosition = initGunPos;
-            moveOffset = 0f;
-            if (audioSource) audioSource.Stop();
-        }
+        // The last control point can end the line and put the gun away within this very frame: it stays away, aim
+        // marker included.
+        if (!gameObject.activeInHierarchy) return;
+
+        if (Input.GetMouseButtonUp(0)) Release();
 
         if (targetSurfaceSprite)
         {
@@ -181,6 +175,25 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
             }
             else targetSurfaceSprite.SetActive(false);
         }
+    }
+
+    void Release()
+    {
+        offsetMove = Vector3.zero;
+        hasDrag = false;
+        currentInkProgress = 0f;
+        SetIndicatorVisible(false);
+        puttyGunStatus = PuttyGunStatus.CreateInk;
+        if (innerGun) innerGun.localPosition = initGunPos;
+        moveOffset = 0f;
+        if (audioSource) audioSource.Stop();
+    }
+
+    // Put away under a held finger (the putty ran out), the gun never sees the release: let go now, or the next
+    // ResetGun would take the pressed-in plunger for its rest position.
+    protected override void OnDisable()
+    {
+        if (hasDrag) Release();
     }
 
     Vector3 PointerWorld()
