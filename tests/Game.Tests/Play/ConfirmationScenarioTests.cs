@@ -122,4 +122,19 @@ public class ConfirmationScenarioTests
         kit.WaitForGun();
         Assert.Same(p, kit.GM.CurrentPattern);
     }
+
+    [Fact]
+    public void DecliningARestartGoesBackToTheRoomScreen()
+    {
+        using PlayKit kit = PlayKit.Start();
+        Pattern p = kit.PatternById(102);
+        EndGameView end = kit.PlayCarefully(p);
+        kit.Click(end.btnRestart);
+        kit.Until(() => kit.Confirm.IsShown, "the replay question");
+        kit.Click(kit.Confirm.btnNo);
+        kit.Step();
+        Assert.Equal(GameStatus.LookingForWall, kit.GM.currentGameStatus);
+        Assert.Null(kit.GM.CurrentPattern);
+        Assert.IsType<MainMenuView>(ViewManager.Ins.CurrentView);
+    }
 }

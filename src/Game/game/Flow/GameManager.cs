@@ -270,6 +270,8 @@ public sealed class GameManager : Behaviour
             {
                 currentPattern = null;
                 currentGameStatus = GameStatus.LookingForWall;
+                // Declining a Restart from the result screen would leave the room with no screen at all.
+                if (ViewManager.Ins && ViewManager.Ins.CurrentView == null) ViewManager.Ins.Show("MainMenu");
             }),
         });
     }
