@@ -116,4 +116,20 @@ public class DragScenarioTests
         Assert.Equal(0f, Vector3.Distance(d.transform.position, wall), 3);
         Assert.Contains(kit.Host.LinesOf(LogType.Error), l => l.StartsWith("Last HitPOint: "));
     }
+
+    [Fact]
+    public void DoneBeforeTheFirstDragFrameStillReadiesTheObjectForThePressOn()
+    {
+        using PlayKit kit = PlayKit.Start();
+        Pattern p = kit.PatternById(101);
+        kit.OpenPattern(p);
+        kit.PressDone();
+        Assert.Equal(DrawStatus.DragObject, kit.GM.currentDrawStep);
+        kit.GM.OnDoneCurrentStep(); // a second Done while the camera still blends to the edge view
+        Assert.Equal(DrawStatus.PutObjectToWall, kit.GM.currentDrawStep);
+        DragObject d = p.DragObject;
+        Assert.True(d.CanShake);
+        Assert.Equal(p.EdgeOffset < 0f ? 500f : -500f, d.MoveForwardOffset);
+        Assert.True(d.GetComponentsInChildren<Hand>(true).All(h => h.gameObject.activeSelf), "the hands show");
+    }
 }

@@ -346,7 +346,17 @@ public sealed class GameManager : Behaviour
 
     public void OnDoneCurrentStep()
     {
-        if (currentDrawStep == DrawStatus.DragObject) OnDoneDragObject();
+        if (currentDrawStep == DrawStatus.DragObject)
+        {
+            // Done may come before the first drag frame (still blending): the object must still be made movable,
+            // with the pattern's push direction and its hands, and switched to the fine motion of the press-on.
+            if (currentDragObject && currentPattern)
+            {
+                currentDragObject.BeginMove(currentPattern.EdgeOffset);
+                currentDragObject.BeginShake();
+            }
+            OnDoneDragObject();
+        }
         else if (currentDrawStep == DrawStatus.DrawPuttyLine) OnDoneDrawLine();
     }
 
