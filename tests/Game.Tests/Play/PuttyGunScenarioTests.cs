@@ -126,4 +126,21 @@ public class PuttyGunScenarioTests
         // Every painted point lies on the canvas, right under the gun's nozzle.
         foreach (Vector3 pt in p.BrushedPoints) Assert.True(canvas.TryWorldToUV(pt, out _));
     }
+
+    [Fact]
+    public void A_dot_the_object_presses_on_is_squashed_to_its_size_on_the_wall()
+    {
+        using PlayKit kit = PlayKit.Start();
+        Pattern p = kit.PatternById(101);
+        kit.PlayCarefully(p);
+        var pressed = p.BubbleSphear.Where(d => d && d.GetComponent<SphereExpand>().isContacting).ToList();
+        Assert.NotEmpty(pressed);
+        foreach (GameObject dot in pressed)
+        {
+            Vector3 s = dot.transform.lossyScale;
+            Assert.InRange(s.x, 0.05f - 1e-3f, 0.1f + 1e-3f);
+            Assert.InRange(s.y, 0.05f - 1e-3f, 0.1f + 1e-3f);
+            Assert.Equal(0.1f, s.z, 3);
+        }
+    }
 }

@@ -34,7 +34,10 @@ public sealed class SphereExpand : Behaviour
         depthContact = other.transform.localPosition.z;
         isContacting = true;
         contactObj = other.gameObject;
-        transform.localScale = new Vector3(Rand.Range(0.05f, 0.1f), Rand.Range(0.05f, 0.1f), 0.1f);
+        // The squash is a size on the wall; dots live under their (scaled) pattern, so undo its scale.
+        Vector3 parentScale = transform.parent ? transform.parent.lossyScale : Vector3.one;
+        var squash = new Vector3(Rand.Range(0.05f, 0.1f), Rand.Range(0.05f, 0.1f), 0.1f);
+        transform.localScale = new Vector3(squash.x / parentScale.x, squash.y / parentScale.y, squash.z / parentScale.z);
         DragObject owner = other.GetComponentInParent<DragObject>();
         if (owner) owner.SetAttachToWall(true);
     }
