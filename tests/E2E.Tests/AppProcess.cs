@@ -28,7 +28,14 @@ public static class AppProcess
     {
         string xvfb = FindOnPath("xvfb-run");
         Assert.True(xvfb != null, "xvfb-run is needed for the window tests (package xvfb; .ci/run installs it)");
-        return Start(xvfb, new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll }.Concat(args), true, env, timeoutSeconds);
+        // A random server number rather than -a: several test runs on one machine race for the first free number.
+        for (int attempt = 0; ; attempt++)
+        {
+            string server = System.Random.Shared.Next(200, 30000).ToString();
+            Result r = Start(xvfb, new[] { "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", AppDll }.Concat(args), true, env, timeoutSeconds);
+            if (attempt < 4 && r.Stderr.Contains("Xvfb failed to start")) continue;
+            return r;
+        }
     }
 
     static Result Start(string file, IEnumerable<string> args, bool withDisplay, IDictionary<string, string> env, int timeoutSeconds)
