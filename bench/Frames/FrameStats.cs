@@ -7,7 +7,20 @@ sealed class FrameStats
 
     public FrameStats(int capacity) => ms = new List<double>(capacity);
 
-    public void Add(double milliseconds) => ms.Add(milliseconds);
+    public void Add(double milliseconds)
+    {
+        if (ms.Count == 0) cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        ms.Add(milliseconds);
+        cpuEnd = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+    }
+
+    TimeSpan cpuStart, cpuEnd;
+
+    /// <summary>
+    /// Processor time of every thread of the process (the software renderer's included) per timed frame: steadier than
+    /// wall time on a shared machine, as it counts work rather than waiting.
+    /// </summary>
+    public double CpuPerFrame => ms.Count <= 1 ? 0 : (cpuEnd - cpuStart).TotalMilliseconds / (ms.Count - 1);
 
     public int Count => ms.Count;
 
