@@ -4,12 +4,13 @@ using PuttyRooms.Game.Screens;
 namespace PuttyRooms.Game;
 
 /// <summary>
-/// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, and the
-/// button that slides on to the next room (dimmed in the last room).
+/// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, the buttons
+/// that slide on to the next room and back to the previous one (each hidden where there is none).
 /// </summary>
 public class MainMenuView : View, IObserver
 {
     public Button btnNextRoom;
+    public Button btnPreviousRoom;
     public Text txtRoomName;
     public Text txtStars;
     public Text txtCash;
@@ -20,6 +21,7 @@ public class MainMenuView : View, IObserver
     protected override void OnCreated()
     {
         if (btnNextRoom) btnNextRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToNextRoom());
+        if (btnPreviousRoom) btnPreviousRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToPreviousRoom());
     }
 
     public override void OnWillShow(object[] @params)
@@ -87,6 +89,12 @@ public class MainMenuView : View, IObserver
             btnNextRoom.interactable = hasNext;
             btnNextRoom.transform.parent.gameObject.SetActive(hasNext);
         }
+        if (btnPreviousRoom)
+        {
+            bool hasPrevious = room && room.PreviousRoom != null;
+            btnPreviousRoom.interactable = hasPrevious;
+            btnPreviousRoom.transform.parent.gameObject.SetActive(hasPrevious);
+        }
     }
 
     // ---- the template ------------------------------------------------------------------------------
@@ -113,11 +121,14 @@ public class MainMenuView : View, IObserver
         hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
 
         Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
+        // Back on its left, clear of the next-room button's shadow.
+        Button previous = UiKit.IconButton("PreviousRoom", bottom, AnchorPreset.BottomCenter, new Vector2(-385f, 115f), 150f, Icons.Previous, ButtonStyle.Quiet);
 
         MainMenuView v = root.AddComponent<MainMenuView>();
         v.name = "MainMenu";
         v.showOnLoad = true;
         v.btnNextRoom = next;
+        v.btnPreviousRoom = previous;
         v.txtRoomName = roomName;
         v.txtStars = stars;
         v.txtCash = cash;
