@@ -134,6 +134,7 @@ public class InGameView : View
         Image bar = UiKit.Bar("InkBar", meter.transform, AnchorPreset.MiddleLeft, new Vector2(280f, 0f), new Vector2(250f, 46f), Palette.Primary, Palette.PrimaryLight);
         Text pct = UiKit.Label("InkPercent", meter.transform, "100%", 50, Palette.Ink);
         pct.rectTransform.At(AnchorPreset.MiddleRight, new Vector2(-78f, 2f), new Vector2(130f, 70f));
+        pct.horizontalOverflow = HorizontalWrapMode.Overflow; // "100%" on one line at every window size
 
         Image hintPill = UiKit.Pill("Hint", rt, AnchorPreset.TopCenter, new Vector2(0f, -270f), new Vector2(700f, 84f));
         Text hintText = UiKit.Label("Text", hintPill.transform, TraceHint, 42, Palette.InkSoft, TextAnchor.MiddleCenter, false);
