@@ -54,6 +54,7 @@ while (!engine.QuitRequested)
 }
 
 byte[] png = options.Screenshot != null ? backend.CaptureScreenPng() : null;
+Debug.Log(MemoryReport.Line());
 engine.Shutdown();
 RaylibAudio.Shutdown();
 if (options.Screenshot != null)
