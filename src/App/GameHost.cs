@@ -26,6 +26,7 @@ public static class GameHost
             return;
         }
         engine.Scenes.LoadScene(BootScene.Name);
+        if (options.View != null) ViewOpener.Start(options.View);
         if (options.Autoplay is int attempts) AutoplayBot.Start(attempts, Console.Out);
     }
 }
