@@ -20,9 +20,6 @@ string dataDir = DataFolder.Resolve(options.DataDir);
 if (options.DumpSave)
     return PuttyRooms.Game.Tools.SaveDump.Run(dataDir, Console.Out, Console.Error);
 
-// Sounds and room textures are made on workers while the window opens.
-PuttyRooms.Game.GameLoading.StartEarly();
-
 if (!options.Headless && !DisplayProbe.HasDisplay())
 {
     Console.Error.WriteLine("error: no display found (DISPLAY is not set); run with --headless, or under xvfb-run -a");

@@ -13,11 +13,12 @@ public static class BootScene
     public const string Name = "Boot";
     public const int SortingOrder = 100;
 
-    /// <summary>Registers the boot scene and the game scene's loading work.</summary>
+    /// <summary>Registers the boot scene and the game scene's loading work, and starts the loading's worker jobs.</summary>
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Name, Build);
         GameLoading.Register(engine);
+        GameLoading.StartEarly();
     }
 
     static void Build()

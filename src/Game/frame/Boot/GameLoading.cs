@@ -7,8 +7,9 @@ namespace PuttyRooms.Game;
 /// <summary>
 /// What the game scene needs before it is built, as loading work: the sound effects, the room music and the win
 /// jingle synthesised on workers, the rooms' painted textures, the settings assets and the player's records. With
-/// all of it ready the scene build only assembles objects. <see cref="StartEarly"/> starts the worker jobs as the
-/// process starts, so they run while the window opens.
+/// all of it ready the scene build only assembles objects. <see cref="StartEarly"/> starts the worker jobs as soon as
+/// the window is open (not before: a busy start-up can make the window system refuse the connection), so they run
+/// while the boot screen is drawn.
 /// </summary>
 public static class GameLoading
 {
@@ -23,7 +24,7 @@ public static class GameLoading
         }
     }
 
-    /// <summary>Starts the worker jobs now; touches no engine state, so it may run before any engine exists.</summary>
+    /// <summary>Starts the worker jobs now; they touch no engine state.</summary>
     public static void StartEarly()
     {
         foreach (string name in FirstSounds()) SoundBank.Prefetch(name);
