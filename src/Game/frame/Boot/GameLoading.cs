@@ -44,7 +44,12 @@ public static class GameLoading
     public static LoadPlan Last { get; private set; }
 
     /// <summary>Registers the plan as the game scene's asynchronous load work.</summary>
-    public static void Register(Engine engine) => engine.Scenes.SetLoadWork(GameScene.Name, () => (Last = Plan()).Run());
+    public static void Register(Engine engine) => engine.Scenes.SetLoadWork(GameScene.Name, () =>
+    {
+        Last = Plan();
+        Last.WaitForWorkers = engine.Backend.IsHeadless;
+        return Last.Run();
+    });
 
     static void LoadSettings()
     {

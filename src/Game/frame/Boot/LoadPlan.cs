@@ -26,6 +26,12 @@ public sealed class LoadPlan
     }
 
     readonly List<Job> jobs = new();
+
+    /// <summary>
+    /// Once only worker jobs are left, waits for them within the step instead of across frames: a headless run draws
+    /// nothing, and its frames would otherwise race far ahead of the work (and of frame-counted waits).
+    /// </summary>
+    public bool WaitForWorkers;
     readonly Stopwatch clock = new();
 
     public LoadPlan OnMainThread(string name, float weight, Action work)
@@ -81,6 +87,14 @@ public sealed class LoadPlan
                 }
             }
             while (nextMain < jobs.Count && jobs[nextMain].main == null) nextMain++;
+            if (WaitForWorkers && nextMain >= jobs.Count)
+            {
+                Task[] running = jobs.Where(j => !j.done && j.task != null).Select(j => j.task).ToArray();
+                try { Task.WaitAll(running, WorkerPatience - clock.Elapsed > TimeSpan.Zero ? WorkerPatience - clock.Elapsed : TimeSpan.Zero); }
+                catch (AggregateException) { } // each fault is reported below
+                foreach (Job j in jobs)
+                    if (!j.done && j.task != null && j.task.IsCompleted) Finish(j, j.task.Exception?.GetBaseException());
+            }
             if (nextMain < jobs.Count)
             {
                 Job j = jobs[nextMain++];
