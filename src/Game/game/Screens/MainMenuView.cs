@@ -115,6 +115,7 @@ public class MainMenuView : View, IObserver
         Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
 
         MainMenuView v = root.AddComponent<MainMenuView>();
+        root.AddComponent<BannerSpace>();
         v.name = "MainMenu";
         v.showOnLoad = true;
         v.btnNextRoom = next;
