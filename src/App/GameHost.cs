@@ -25,6 +25,7 @@ public static class GameHost
         }
         AdsManager.Ins.InitAds();
         engine.Scenes.LoadScene(GameScene.Name);
+        if (options.View != null) ViewOpener.Start(options.View);
         if (options.Autoplay is int attempts) AutoplayBot.Start(attempts, Console.Out);
     }
 }
