@@ -7,6 +7,7 @@ public static partial class GameScene
     {
         ScreenCanvases.InstallFor(gm);
         gm.mainMenuView = FindObjectOfTypeIncludingInactive<MainMenuView>();
+        Screens.ProgressionScreens.Install(gm.mainMenuView);
     }
 
     static T FindObjectOfTypeIncludingInactive<T>() where T : class => EngineObject.FindObjectOfType<T>(true);

@@ -88,6 +88,7 @@ public class EndGameView : View
         totalGainStar = ResultRules.Stars(currentMatchPercent, starGainRatioMatchWithPercent);
 
         UpdateRewardData();
+        ProgressionScreens.ReportResult(totalGainStar);
         GameManager gm = GameManager.Instance;
         if (gm && currentPattern) gm.SavePatternData(currentPattern);
 
