@@ -6,9 +6,6 @@ public static partial class GameScene
     static void BuildScreens(GameManager gm, Camera cam)
     {
         ScreenCanvases.InstallFor(gm);
-        gm.mainMenuView = FindObjectOfTypeIncludingInactive<MainMenuView>();
-        Screens.ProgressionScreens.Install(gm.mainMenuView);
+        Screens.ProgressionScreens.Install(EngineObject.FindObjectOfType<MainMenuView>(true));
     }
-
-    static T FindObjectOfTypeIncludingInactive<T>() where T : class => EngineObject.FindObjectOfType<T>(true);
 }
