@@ -19,7 +19,7 @@ public static class AchievementRow
         Image disc = UiKit.Image("IconDisc", c, Color.white, Icons.Gradient(Palette.Primary, Palette.PrimaryLight), 56f);
         disc.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(86f, 0f), new Vector2(112f, 112f));
         disc.raycastTarget = false;
-        Image icon = UiKit.Image("Icon", disc.transform, Color.white, RewardIcons.Trophy);
+        Image icon = UiKit.Image("Icon", disc.transform, Color.white, Icons.Trophy);
         icon.rectTransform.At(AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(70f, 70f));
         icon.preserveAspect = true;
         icon.raycastTarget = false;

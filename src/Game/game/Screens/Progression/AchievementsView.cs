@@ -97,7 +97,7 @@ public class AchievementsView : View, IObserver
         Image blocker = UiKit.Fill("Backdrop", rt, Color.clear);
         blocker.raycastTarget = true;
 
-        Button back = ProgressionKit.Header(rt, "Achievements", RewardIcons.Trophy, out _, out _);
+        Button back = ProgressionKit.Header(rt, "Achievements", Icons.Trophy, out _, out _);
 
         AchievementsView v = root.AddComponent<AchievementsView>();
         v.name = ViewName;

@@ -69,7 +69,7 @@ public class LuckySpinView : View
         Transform rt = root.transform;
         Image blocker = UiKit.Fill("Backdrop", rt, Color.clear);
         blocker.raycastTarget = true;
-        Button back = ProgressionKit.Header(rt, "Lucky spin", RewardIcons.WheelGlyph, out _, out _);
+        Button back = ProgressionKit.Header(rt, "Lucky spin", Icons.Wheel, out _, out _);
 
         LuckySpinView v = root.AddComponent<LuckySpinView>();
         v.name = ViewName;

@@ -18,7 +18,7 @@ public static class ProgressionKit
         bar.sizeDelta = new Vector2(0f, HeaderHeight);
         bar.anchoredPosition = Vector2.zero;
 
-        Button back = UiKit.IconButton("Back", bar, AnchorPreset.MiddleLeft, new Vector2(110f, -6f), 130f, RewardIcons.Back, ButtonStyle.Quiet);
+        Button back = UiKit.IconButton("Back", bar, AnchorPreset.MiddleLeft, new Vector2(110f, -6f), 130f, Icons.Back, ButtonStyle.Quiet);
 
         Image pill = UiKit.Card("Title", bar, AnchorPreset.MiddleLeft, new Vector2(205f + 230f, -6f), new Vector2(460f, 120f), null, 60f, 28f);
         Image ic = UiKit.Image("Icon", pill.transform, Palette.Primary, titleIcon);

@@ -29,8 +29,11 @@ public static class ProgressionScreens
         UserTimer timers = UserTimer.Ins;
         TimerListener listener = TimerListener.Ins;
         if (timers != null && listener) foreach (Timer t in timers.timers) listener.Listen(t);
-        if (menu && menu.btnNextRoom && !menu.btnNextRoom.GetComponent<GameActionPeformer>())
+        if (!menu) return;
+        if (menu.btnNextRoom && !menu.btnNextRoom.GetComponent<GameActionPeformer>())
             menu.btnNextRoom.gameObject.AddComponent<GameActionPeformer>().gameAction = GameAction.RoomVisited;
+        if (menu.btnAchievements && !menu.btnAchievements.GetComponentInParent<ClaimableBadge>()) ClaimableBadge.AddTo(menu.btnAchievements);
+        if (menu.btnLuckySpin && !menu.btnLuckySpin.transform.parent.GetComponentInChildren<UITimer>(true)) FreeSpinTag.AddTo(menu.btnLuckySpin);
     }
 
     /// <summary>Counts a scored attempt toward the achievements: one with a star finishes the pattern, three stars are a perfect result.</summary>
@@ -46,9 +49,9 @@ public static class ProgressionScreens
     {
         RequireType.UserCurrency => CurrencySetting.Ins?.Find(config.require.requireId)?.icon ?? Icons.Coin,
         RequireType.UserItem => (config.require.CountsItemType ? null : ItemSetting.Ins?.Find(config.require.requireId)?.icon) ?? RewardIcons.Gift,
-        RequireType.Action when config.require.action == GameAction.WheelSpun => RewardIcons.WheelGlyph,
+        RequireType.Action when config.require.action == GameAction.WheelSpun => Icons.Wheel,
         RequireType.Action when config.require.action == GameAction.ThreeStarResult => Icons.Star,
         RequireType.Action when config.require.action == GameAction.RoomVisited => Icons.Home,
-        _ => RewardIcons.Trophy,
+        _ => Icons.Trophy,
     };
 }

@@ -2,7 +2,7 @@ namespace PuttyRooms.Game.Screens;
 
 /// <summary>
 /// The pictures of the achievement and lucky-spin screens, drawn in code on first use and kept for the process:
-/// a trophy, a small wheel, a gift, a padlock, a play sign, a back arrow, the wheel discs (plain and premium) and
+/// a gift, a play sign, the wheel discs (plain and premium) and
 /// their pointers.
 /// </summary>
 public static class RewardIcons
@@ -26,49 +26,13 @@ public static class RewardIcons
     /// <summary>Slice colours of the premium wheel.</summary>
     public static readonly Color[] PremiumSlices = { Palette.Hex(0x7A4FB5), Palette.Hex(0xFFE7A3), Palette.Hex(0xC0507E), Palette.Hex(0xFFF6DA) };
 
-    public static Sprite Trophy => Get("trophy", () => MakeTrophy(128));
-    public static Sprite WheelGlyph => Get("wheelGlyph", () => MakeWheelGlyph(128));
     public static Sprite Gift => Get("gift", () => MakeGift(128, Color.white, Color.clear));
     /// <summary>A coral gift with a honey ribbon, for items that have no picture of their own.</summary>
     public static Sprite GiftColored => Get("giftColored", () => MakeGift(128, Palette.Primary, Palette.Honey));
-    public static Sprite Lock => Get("lock", () => MakeLock(128));
     public static Sprite Play => Get("play", () => MakePlay(128));
-    public static Sprite Back => Get("back", () => MakeBack(128));
 
     public static Sprite Disc(int slices, bool premium) => Get($"disc:{slices}:{premium}", () => MakeDisc(640, slices, premium ? PremiumSlices : PlainSlices, premium));
     public static Sprite Pointer(bool premium) => Get($"pointer:{premium}", () => MakePointer(160, premium));
-
-    static Sprite MakeTrophy(int s)
-    {
-        var c = new IconCanvas(s, s);
-        float u = s / 128f;
-        float cup(float x, float y) => MathF.Min(MathF.Max(Sdf.Circle(x, y, 64 * u, 90 * u, 36 * u), y - 104 * u),
-            Sdf.RoundBox(x, y, 64 * u, 106 * u, 40 * u, 6 * u, 3 * u));
-        float handles(float x, float y) => MathF.Min(Sdf.Arc(x, y, 28 * u, 88 * u, 14 * u, 5 * u, MathF.PI * 0.5f, MathF.PI * 1.5f),
-            Sdf.Arc(x, y, 100 * u, 88 * u, 14 * u, 5 * u, -MathF.PI * 0.5f, MathF.PI * 0.5f));
-        float stem(float x, float y) => MathF.Min(Sdf.RoundBox(x, y, 64 * u, 40 * u, 8 * u, 12 * u, 3 * u), Sdf.RoundBox(x, y, 64 * u, 20 * u, 28 * u, 9 * u, 4 * u));
-        c.Fill((x, y) => MathF.Min(MathF.Min(cup(x, y), handles(x, y)), stem(x, y)), Color.white);
-        float[] star = Sdf.StarPoints(64 * u, 88 * u, 15 * u, 7 * u);
-        c.Cut((x, y) => Sdf.Polygon(x, y, star) - 1 * u);
-        return c.ToSprite("Trophy");
-    }
-
-    static Sprite MakeWheelGlyph(int s)
-    {
-        var c = new IconCanvas(s, s);
-        float u = s / 128f, cx = 64 * u, cy = 60 * u;
-        c.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, cx, cy, 44 * u)) - 7 * u, Color.white);
-        for (int i = 0; i < 4; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            float dx = MathF.Cos(a) * 40 * u, dy = MathF.Sin(a) * 40 * u;
-            c.Fill((x, y) => Sdf.Segment(x, y, cx - dx, cy - dy, cx + dx, cy + dy, 4 * u), Color.white);
-        }
-        c.Fill((x, y) => Sdf.Circle(x, y, cx, cy, 10 * u), Color.white);
-        float[] tip = { 64 * u, 100 * u, 52 * u, 122 * u, 76 * u, 122 * u };
-        c.Fill((x, y) => Sdf.Polygon(x, y, tip) - 3 * u, Color.white);
-        return c.ToSprite("WheelGlyph");
-    }
 
     /// <summary>A gift box; with a clear <paramref name="ribbon"/> the ribbon is cut out of the box.</summary>
     static Sprite MakeGift(int s, Color box, Color ribbon)
@@ -86,16 +50,6 @@ public static class RewardIcons
         return c.ToSprite("Gift");
     }
 
-    static Sprite MakeLock(int s)
-    {
-        var c = new IconCanvas(s, s);
-        float u = s / 128f;
-        c.Fill((x, y) => Sdf.Arc(x, y, 64 * u, 74 * u, 24 * u, 7 * u, 0f, MathF.PI), Color.white);
-        c.Fill((x, y) => Sdf.RoundBox(x, y, 64 * u, 48 * u, 38 * u, 28 * u, 8 * u), Color.white);
-        c.Cut((x, y) => MathF.Min(Sdf.Circle(x, y, 64 * u, 52 * u, 8 * u), Sdf.Segment(x, y, 64 * u, 52 * u, 64 * u, 36 * u, 4 * u)));
-        return c.ToSprite("Lock");
-    }
-
     static Sprite MakePlay(int s)
     {
         var c = new IconCanvas(s, s);
@@ -104,15 +58,6 @@ public static class RewardIcons
         float[] tri = { 52 * u, 86 * u, 52 * u, 42 * u, 88 * u, 64 * u };
         c.Cut((x, y) => Sdf.Polygon(x, y, tri) - 3 * u);
         return c.ToSprite("Play");
-    }
-
-    static Sprite MakeBack(int s)
-    {
-        var c = new IconCanvas(s, s);
-        float u = s / 128f;
-        c.Fill((x, y) => MathF.Min(Sdf.Segment(x, y, 30 * u, 64 * u, 100 * u, 64 * u, 10 * u),
-            MathF.Min(Sdf.Segment(x, y, 30 * u, 64 * u, 60 * u, 94 * u, 10 * u), Sdf.Segment(x, y, 30 * u, 64 * u, 60 * u, 34 * u, 10 * u))), Color.white);
-        return c.ToSprite("Back");
     }
 
     /// <summary>

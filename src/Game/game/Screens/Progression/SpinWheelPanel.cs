@@ -117,7 +117,7 @@ public class SpinWheelPanel : Behaviour
         UITimer timer = StatusTimer(actions, config, out Text status);
         if (config.watchAd)
         {
-            wheel.spinButton = UiKit.PushButton("SpinFree", actions, AnchorPreset.BottomCenter, new Vector2(0f, 80f), new Vector2(560f, 150f), "Spin free", RewardIcons.WheelGlyph, ButtonStyle.Primary, 58);
+            wheel.spinButton = UiKit.PushButton("SpinFree", actions, AnchorPreset.BottomCenter, new Vector2(0f, 80f), new Vector2(560f, 150f), "Spin free", Icons.Wheel, ButtonStyle.Primary, 58);
             wheel.adButton = UiKit.PushButton("WatchAd", actions, AnchorPreset.BottomCenter, new Vector2(0f, 80f), new Vector2(620f, 150f), "Watch ad & spin", RewardIcons.Play, ButtonStyle.Secondary, 52);
             wheel.uiFreeTimer = timer;
             timer.timeFormat = "Next free spin in {0}";
