@@ -138,15 +138,11 @@ public sealed partial class GameManager : Behaviour
                 // While the rooms slide, nothing on their walls is where the camera shows it.
                 if (Input.GetMouseButtonDown(0) && mainCam && !IncomingRoom)
                 {
-                    Ray ray = mainCam.ScreenPointToRay(Input.mousePosition);
-                    if (Physics.Raycast(ray, out RaycastHit hit, Mathf.Infinity, LayerMask.GetMask("Pattern")))
+                    Pattern p = PatternUnder(mainCam.ScreenPointToRay(Input.mousePosition));
+                    if (p)
                     {
-                        Pattern p = hit.collider ? hit.collider.GetComponent<Pattern>() : null;
-                        if (p)
-                        {
-                            PlaySound("TouchPattern");
-                            SetUpDrawProcess(p);
-                        }
+                        PlaySound("TouchPattern");
+                        SetUpDrawProcess(p);
                     }
                 }
                 break;

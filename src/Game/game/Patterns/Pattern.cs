@@ -25,6 +25,8 @@ public sealed class Pattern : Behaviour
     public PaintCanvas inkSurface;
     /// <summary>The outline and marked spots drawn on the wall; hidden while the object hangs over them.</summary>
     public GameObject guide;
+    /// <summary>Badges over the covered marked spots, on the guide; none in a bare pattern.</summary>
+    public SpotMarks spotMarks;
     readonly List<int> outlinePathIntersectPaintLine = new();
     readonly List<int> innerIntersectPaintLine = new();
     readonly List<Vector3> brushedPoints = new();
@@ -162,6 +164,7 @@ public sealed class Pattern : Behaviour
                 {
                     covered[i] = true;
                     innerIntersectPaintLine.Add(i);
+                    if (spotMarks) spotMarks.Mark(i, innercollider2D.transform.TransformPoint(MarkedSpots.Centre(innerPaths[i])));
                 }
             }
         }
@@ -234,6 +237,7 @@ public sealed class Pattern : Behaviour
     {
         innerIntersectPaintLine.Clear();
         if (covered != null) Array.Clear(covered);
+        if (spotMarks) spotMarks.ClearAll();
     }
 
     /// <summary>Forgets the cached marked spots (content tools change the paths).</summary>

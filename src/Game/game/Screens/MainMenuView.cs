@@ -13,6 +13,8 @@ public class MainMenuView : View, IObserver
     public Text txtRoomName;
     public Text txtStars;
     public Text txtCash;
+    /// <summary>The hint or the room-finished word, and the all-rooms-finished card.</summary>
+    public RoomFinishedNote progressNote;
 
     Room shownRoom;
     bool roomShown, subscribed;
@@ -87,6 +89,7 @@ public class MainMenuView : View, IObserver
             btnNextRoom.interactable = hasNext;
             btnNextRoom.transform.parent.gameObject.SetActive(hasNext);
         }
+        if (progressNote) progressNote.Refresh(room);
     }
 
     // ---- the template ------------------------------------------------------------------------------
@@ -109,10 +112,15 @@ public class MainMenuView : View, IObserver
         Image tap = UiKit.Image("Tap", hint.transform, Color.white, Icons.Hand);
         tap.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(64f, 4f), new Vector2(84f, 84f));
         tap.raycastTarget = false;
-        Text hintText = UiKit.Label("Text", hint.transform, "Tap an outline on the wall", 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
+        Text hintText = UiKit.Label("Text", hint.transform, RoomFinishedNote.TapHint, 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
         hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
 
         Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
+
+        RoomFinishedNote note = root.AddComponent<RoomFinishedNote>();
+        note.hint = hint.transform.parent.gameObject;
+        note.hintText = hintText;
+        note.allDoneCard = RoomFinishedNote.BuildCard(bottom, new Vector2(0f, 110f), out note.glow);
 
         MainMenuView v = root.AddComponent<MainMenuView>();
         v.name = "MainMenu";
@@ -122,6 +130,7 @@ public class MainMenuView : View, IObserver
         v.txtStars = stars;
         v.txtCash = cash;
         v.card = bottom;
+        v.progressNote = note;
         return root;
     }
 
