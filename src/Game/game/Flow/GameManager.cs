@@ -449,6 +449,8 @@ public sealed partial class GameManager : Behaviour
         currentDrawStep = DrawStatus.Pending;
         currentPattern.ClearCurrentProcess(puttyGun, null, () =>
         {
+            // A quit replay leaves the pattern as its stored result shows it: the object and the putty stay.
+            if (currentLevelRooms) currentPattern.UpdatePatternData(puttyGun, UserSaveData.Ins.GetPatternResult(currentLevelRooms.roomId, currentPattern.patternId));
             ViewManager.Ins.Show("MainMenu");
             currentGameStatus = GameStatus.LookingForWall;
             SetCamera(cameraLookAtEdgePattern, false);
@@ -541,6 +543,7 @@ public sealed partial class GameManager : Behaviour
             id = pattern.patternId,
             drawPoint = new List<Vector3>(pattern.BrushedPoints),
             dragObjectPos = drag && drag.HasAttachToWall ? drag.transform.localPosition : PatternResult.FallenPosition,
+            puttyColor = puttyGun ? puttyGun.Brush.color : null,
         };
         Room room = currentLevelRooms ? currentLevelRooms : pattern.Room;
         UserSaveData save = UserSaveData.Ins;

@@ -101,7 +101,10 @@ public sealed class Pattern : Behaviour
         onSetupDone?.Invoke();
     }
 
-    /// <summary>Restores a saved result when the room is entered: the points, the stars and the object where it stuck.</summary>
+    /// <summary>
+    /// Restores a saved result when the room is entered (or a replay is quit): the points with the putty they laid,
+    /// the stars, and the object where it stuck.
+    /// </summary>
     public void UpdatePatternData(PuttyGunController gun, PatternResult result)
     {
         if (result == null) return;
@@ -111,6 +114,8 @@ public sealed class Pattern : Behaviour
         restoredFallen = false;
         brushedPoints.Clear();
         if (result.drawPoint != null) brushedPoints.AddRange(result.drawPoint);
+        // A finished pattern shows its putty as it was left, not a bare wall under the object.
+        if (brushedPoints.Count > 0 && gun) Repaint(gun, result.puttyColor ?? Config?.inkColor ?? gun.Brush.color);
         if (!dragObject) return;
         if (brushedPoints.Count > 0)
         {
@@ -131,10 +136,14 @@ public sealed class Pattern : Behaviour
     /// <summary>Repaints every recorded point on a fresh canvas, in one frame.</summary>
     public void PaintTheWallWithDataAtStart(PuttyGunController gun)
     {
+        if (gun) Repaint(gun, Config?.inkColor ?? gun.Brush.color);
+    }
+
+    void Repaint(PuttyGunController gun, Color ink)
+    {
         CreateDrawLayout();
-        if (!currentDrawLayout || !gun) return;
-        PatternConfig config = Config;
-        if (config != null) gun.Brush.color = config.inkColor;
+        if (!currentDrawLayout) return;
+        gun.Brush.color = ink;
         PuttyBead bead = currentDrawLayout.GetComponent<PuttyBead>();
         foreach (Vector3 p in brushedPoints)
         {
