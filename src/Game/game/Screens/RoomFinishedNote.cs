@@ -53,19 +53,21 @@ public sealed class RoomFinishedNote : Behaviour
     /// <summary>The card, built in <paramref name="parent"/> where the next-room button stands, hidden.</summary>
     public static GameObject BuildCard(Transform parent, Vector2 position, out Transform glow)
     {
-        RectTransform holder = UiKit.Rect("AllRoomsFinished", parent).At(AnchorPreset.BottomCenter, position, new Vector2(760f, 190f));
+        // Narrow enough to leave the previous-room button on its left free.
+        var size = new Vector2(620f, 180f);
+        RectTransform holder = UiKit.Rect("AllRoomsFinished", parent).At(AnchorPreset.BottomCenter, position, size);
         Image halo = UiKit.Image("Glow", holder, new Color(1f, 0.86f, 0.45f, 0.8f), Icons.Glow);
-        halo.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(95f, 0f), new Vector2(300f, 300f));
+        halo.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(70f, 0f), new Vector2(260f, 260f));
         halo.raycastTarget = false;
         glow = halo.transform;
-        Image card = UiKit.Card("Card", holder, AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(760f, 190f), null, 60f, 30f);
+        Image card = UiKit.Card("Card", holder, AnchorPreset.MiddleCenter, Vector2.zero, size, null, 60f, 30f);
         Image star = UiKit.Image("Star", card.transform, Color.white, Icons.Star);
-        star.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(95f, 4f), new Vector2(150f, 150f));
+        star.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(70f, 4f), new Vector2(120f, 120f));
         star.raycastTarget = false;
-        Text title = UiKit.Label("Title", card.transform, AllDone, 60, Palette.PrimaryDark);
-        title.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(80f, 28f), new Vector2(560f, 80f));
-        Text sub = UiKit.Label("Sub", card.transform, "Every object has found its place", 38, Palette.InkSoft, TextAnchor.MiddleCenter, false);
-        sub.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(80f, -40f), new Vector2(560f, 56f));
+        Text title = UiKit.Label("Title", card.transform, AllDone, 50, Palette.PrimaryDark);
+        title.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(60f, 26f), new Vector2(480f, 70f));
+        Text sub = UiKit.Label("Sub", card.transform, "Every object found its place", 34, Palette.InkSoft, TextAnchor.MiddleCenter, false);
+        sub.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(60f, -38f), new Vector2(480f, 50f));
         holder.gameObject.SetActive(false);
         return holder.gameObject;
     }
