@@ -25,6 +25,7 @@ public static class GameHost
             engine.Scenes.LoadScene(pick);
             return;
         }
+        // The boot starts the ad networks (its InitAds step), then analytics, then loads the game.
         engine.Scenes.LoadScene(BootScene.Name);
         if (options.View != null) ViewOpener.Start(options.View);
         if (options.Autoplay is int attempts) AutoplayBot.Start(attempts, Console.Out);

@@ -38,20 +38,14 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_good_document_is_activated_cached_under_its_keys_and_feeds_the_ad_rules()
     {
-        string seen = null;
-        RemoteConfigManager.AdsConfigApplied = v => seen = v;
-        try
-        {
-            RemoteConfigManager rc = Fetch("{\"force_update\": false, \"latest_version\": \"1.2.0\", \"ads_config\": {\"AD_INTERSTITIAL_INTERVAL\": 40}, \"other\": 3}");
-            Assert.True(rc.isFirebaseFetched);
-            Assert.Equal("false", PlayerPrefs.GetString("force_update"));
-            Assert.Equal("1.2.0", PlayerPrefs.GetString("latest_version"));
-            Assert.Equal("{\"AD_INTERSTITIAL_INTERVAL\": 40}", PlayerPrefs.GetString("ads_config"));
-            Assert.Equal(seen, PlayerPrefs.GetString("ads_config"));
-            Assert.Equal(3L, rc.GetDataByKey("other", "long"));
-            Assert.Null(ForceUpdateDialog.Shown);
-        }
-        finally { RemoteConfigManager.AdsConfigApplied = null; }
+        RemoteConfigManager rc = Fetch("{\"force_update\": false, \"latest_version\": \"1.2.0\", \"ads_config\": {\"DEFINE\": {\"INTER\": {\"AD_INTERSTITIAL_INTERVAL\": 40}}}, \"other\": 3}");
+        Assert.True(rc.isFirebaseFetched);
+        Assert.Equal("false", PlayerPrefs.GetString("force_update"));
+        Assert.Equal("1.2.0", PlayerPrefs.GetString("latest_version"));
+        Assert.StartsWith("{\"DEFINE\"", PlayerPrefs.GetString("ads_config"));
+        Assert.Equal(40, AdsManager.AD_INTERSTITIAL_INTERVAL);
+        Assert.Equal(3L, rc.GetDataByKey("other", "long"));
+        Assert.Null(ForceUpdateDialog.Shown);
     }
 
     [Theory]

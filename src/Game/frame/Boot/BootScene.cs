@@ -6,7 +6,7 @@ namespace PuttyRooms.Game;
 /// <summary>
 /// The "Boot" scene, where the app starts: the game's name over a warm backdrop, a progress bar and the percent
 /// loaded, all on the boot loader's object, which survives into the game scene until that has loaded. The loader
-/// runs the analytics step, then loads "Game" while the bar follows the game's loading work.
+/// starts the ad networks and analytics, then loads "Game" while the bar follows the game's loading work.
 /// </summary>
 public static class BootScene
 {
@@ -44,6 +44,7 @@ public static class BootScene
         Text percent = UiKit.Label("Percent", rt, "00%", 60, Palette.Ink, TextAnchor.MiddleCenter, true);
         percent.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(0f, -260f), new Vector2(400f, 90f));
 
+        root.AddComponent<InitAds>();
         root.AddComponent<InitTracking>();
         SceneLoader loader = root.AddComponent<SceneLoader>();
         loader.sceneName = GameScene.Name;

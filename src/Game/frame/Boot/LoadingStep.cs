@@ -10,6 +10,16 @@ public abstract class LoadingStep : Behaviour
     public abstract void DoLoad(Action onDone);
 }
 
+/// <summary>Starts the ad networks, then reports done at once.</summary>
+public sealed class InitAds : LoadingStep
+{
+    public override void DoLoad(Action onDone)
+    {
+        AdsManager.Ins?.InitAds();
+        onDone?.Invoke();
+    }
+}
+
 /// <summary>Starts the analytics services, then reports done at once.</summary>
 public sealed class InitTracking : LoadingStep
 {

@@ -12,8 +12,13 @@ public sealed class TrackingManager : SingletonMono<TrackingManager>
     public readonly GameAnalyticsClient gameAnalytics = new();
     public readonly FacebookClient facebook = new();
 
+    bool hearsAds;
+
     public void InitTracking()
     {
+        // The ad events carry the names of the operations below; each one reaches the services once, valued 1.
+        if (!hearsAds) AdsTracking.Sent += name => sendTracking(name, 1);
+        hearsAds = true;
         gameAnalytics.Initialize();
         gameAnalytics.NewProgressionEvent(GAProgressionStatus.Start, "game");
         if (facebook.IsInitialized) return;

@@ -17,7 +17,7 @@ public sealed class DesktopNotificationService : IDisposable
     readonly SortedDictionary<int, LocalNotification> scheduled = new();
     readonly Dictionary<int, uint> displayed = new();
     readonly string folder;
-    readonly Timer timer;
+    readonly System.Threading.Timer timer;
     bool disposed;
 
     public IDesktopNotifier Notifier;
@@ -26,7 +26,7 @@ public sealed class DesktopNotificationService : IDisposable
     {
         this.folder = folder;
         Notifier = notifier;
-        timer = new Timer(_ => DeliverDue(), null, Timeout.Infinite, Timeout.Infinite);
+        timer = new System.Threading.Timer(_ => DeliverDue(), null, Timeout.Infinite, Timeout.Infinite);
     }
 
     public string FilePath => Path.Combine(folder, FileName);

@@ -20,7 +20,7 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
         {
             [FORCE_UPDATE] = "false",
             [LATEST_VERSION] = "",
-            [ADS_CONFIG] = "{}",
+            [ADS_CONFIG] = AdsManager.ADS_CONFIG,
         };
     }
 
@@ -29,9 +29,6 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
     public bool isFirebaseInitialized;
     public bool isFirebaseFetched;
     public readonly RemoteConfigClient client = new();
-
-    /// <summary>Receives "ads_config" whenever it is read at start or refreshed by a fetch.</summary>
-    public static Action<string> AdsConfigApplied;
 
     public void InitializeFirebase()
     {
@@ -46,7 +43,8 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
         client.SetDefaults(defaults);
         Debug.Log("QUILO FIREBASE REMOTE RemoteConfig configured and ready!");
         isFirebaseInitialized = true;
-        AdsConfigApplied?.Invoke(defaults[REMOTE_DEFINES.ADS_CONFIG]);
+        // A document cached by an earlier fetch rules the ads from the start, even offline.
+        if (PlayerPrefs.HasKey(REMOTE_DEFINES.ADS_CONFIG)) AdsManager.Ins?.LoadConfigFromLocalProfile(defaults[REMOTE_DEFINES.ADS_CONFIG]);
     }
 
     /// <summary>Starts a fetch; the returned task ends once its completion has run on the main thread.</summary>
@@ -95,7 +93,7 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
                 foreach (string key in new[] { REMOTE_DEFINES.LATEST_VERSION, REMOTE_DEFINES.FORCE_UPDATE, REMOTE_DEFINES.ADS_CONFIG })
                     SetFirebaseConfigToLocal(key, GetDataByKey(key, "string").ToString());
                 SaveFirebaseConfigToLocal();
-                AdsConfigApplied?.Invoke(GetFirebaseConfig(REMOTE_DEFINES.ADS_CONFIG));
+                AdsManager.Ins?.LoadConfigFromFirebase(GetFirebaseConfig(REMOTE_DEFINES.ADS_CONFIG));
                 break;
         }
         ValidateForceUpdate();
