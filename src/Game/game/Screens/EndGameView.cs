@@ -87,9 +87,14 @@ public class EndGameView : View
         currentMatchPercent = ResultRules.MatchPercent(currentPatternDrawPercent, currentPatternDragPercent);
         totalGainStar = ResultRules.Stars(currentMatchPercent, starGainRatioMatchWithPercent);
 
-        UpdateRewardData();
         GameManager gm = GameManager.Instance;
-        if (gm && currentPattern) gm.SavePatternData(currentPattern);
+        // The stars paid and the result that earned them reach the disk as one write: a crash between the two
+        // must never leave stars that the next run pays again.
+        using (LocalData.Together())
+        {
+            UpdateRewardData();
+            if (gm && currentPattern) gm.SavePatternData(currentPattern);
+        }
 
         ShowLook(config);
         currentCheckStarIndex = 0;

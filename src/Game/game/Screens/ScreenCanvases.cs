@@ -33,6 +33,7 @@ public static class ScreenCanvases
         Resources.RegisterPrefab("Views/" + EndGame + "View", EndGameView.Build);
         Resources.RegisterPrefab("Views/ErasingView", ErasingView.Build);
         Resources.RegisterPrefab("Dialogs/ConfirmDialog", ConfirmDialog.Build);
+        Resources.RegisterPrefab("Dialogs/NoticeDialog", NoticeDialog.Build);
     }
 
     /// <summary>
@@ -58,6 +59,7 @@ public static class ScreenCanvases
 
         Canvas dialogCanvas = UIFactory.CreateCanvas("DialogCanvas", DialogSortingOrder);
         DialogManager dm = dialogCanvas.gameObject.AddComponent<DialogManager>();
+        dialogCanvas.gameObject.AddComponent<SaveProblemNotice>();
         return (vm, dm);
     }
 
