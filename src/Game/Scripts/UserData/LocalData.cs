@@ -143,7 +143,7 @@ public class LocalData : SingletonMono<LocalData>
     {
         string what = RecordLabel(RecordName(p.Identifier));
         return p.KeptAs != null
-            ? $"Your saved {what} could not be read ({p.Reason}), so this game starts them afresh. The old file is kept as {p.KeptAs}."
+            ? $"Your saved {what} could not be read ({p.Reason}); this game starts afresh. The old file is kept as {p.KeptAs}."
             : $"Your saved {what} could not be read ({p.Reason}). The file {Path.Combine(Store.Folder, p.FileName)} is left untouched and this game will not save over it.";
     }
 

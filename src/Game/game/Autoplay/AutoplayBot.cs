@@ -12,7 +12,7 @@ namespace PuttyRooms.Game;
 /// scored; after the last attempt it waits for the result screen to finish animating and quits
 /// <see cref="QuitDelaySeconds"/> later.
 /// </summary>
-public sealed class AutoplayBot : Behaviour
+public sealed partial class AutoplayBot : Behaviour
 {
     /// <summary>Attempts to play; 0 = every pattern of every room once, room by room.</summary>
     public int attempts;
@@ -68,6 +68,7 @@ public sealed class AutoplayBot : Behaviour
         var doneInRoom = new HashSet<Pattern>();
         while (played < total && Failure == null)
         {
+            yield return DismissNotices();
             Pattern next = NextPattern(doneInRoom);
             if (!next && patternOrder != null)
             {
