@@ -18,10 +18,13 @@ public sealed class AppOptions
     public bool Help;
     /// <summary>Null: no bot. 0: every pattern of every room once.</summary>
     public int? Autoplay;
+    /// <summary>A view to open by name once the room has loaded (--view NAME).</summary>
+    public string View;
 
     public const string Usage =
         "usage: PuttyRooms [--headless] [--frames N] [--screenshot FILE] [--size WxH] [--data-dir DIR]\n" +
-        "                  [--seed N] [--log] [--autoplay [N]] [--dump-save] [--restore-save FILE] [--help]\n" +
+        "                  [--seed N] [--log] [--autoplay [N]] [--dump-save] [--restore-save FILE] [--view NAME]\n" +
+        "                  [--help]\n" +
         "Every option with a value also takes the form --option=value.";
 
     /// <summary>Parses <paramref name="args"/>; on a fault returns null and says why in <paramref name="error"/>.</summary>
@@ -57,6 +60,7 @@ public sealed class AppOptions
                     case "--seed": o.Seed = Int(a, NextValue()); break;
                     case "--screenshot": o.Screenshot = NonEmpty(a, NextValue()); break;
                     case "--data-dir": o.DataDir = NonEmpty(a, NextValue()); break;
+                    case "--view": o.View = NonEmpty(a, NextValue()); break;
                     case "--size":
                     {
                         string v = NextValue();

@@ -24,6 +24,7 @@ public static class GameHost
             return;
         }
         engine.Scenes.LoadScene(GameScene.Name);
+        if (options.View != null) ViewOpener.Start(options.View);
         if (options.Autoplay is int attempts) AutoplayBot.Start(attempts, Console.Out);
     }
 }

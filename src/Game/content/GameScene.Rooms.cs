@@ -18,6 +18,8 @@ public static partial class GameScene
         Room room = root.AddComponent<Room>();
         room.roomId = design.roomId;
         room.nextRoom = NextRoomTemplate(design);
+        room.previousRoom = PreviousRoomTemplate(design);
+        room.template = RoomTemplate(design);
         bool hasCamera = design.cameraPosition != Vector3.zero || design.cameraLookAt != Vector3.zero;
         room.cameraPosition = hasCamera ? design.cameraPosition : DefaultRoomCamera;
         room.cameraLookAt = hasCamera ? design.cameraLookAt : DefaultRoomLookAt;

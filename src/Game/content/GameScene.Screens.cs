@@ -3,11 +3,5 @@ namespace PuttyRooms.Game.Content;
 // The screens side of the scene: view and dialog canvases, tutorial hand, snapshot camera, level sounds, music.
 public static partial class GameScene
 {
-    static void BuildScreens(GameManager gm, Camera cam)
-    {
-        ScreenCanvases.InstallFor(gm);
-        gm.mainMenuView = FindObjectOfTypeIncludingInactive<MainMenuView>();
-    }
-
-    static T FindObjectOfTypeIncludingInactive<T>() where T : class => EngineObject.FindObjectOfType<T>(true);
+    static void BuildScreens(GameManager gm, Camera cam) => ScreenCanvases.InstallFor(gm);
 }

@@ -131,5 +131,15 @@ public class DragScenarioTests
         Assert.True(d.CanShake);
         Assert.Equal(p.EdgeOffset < 0f ? 500f : -500f, d.MoveForwardOffset);
         Assert.True(d.GetComponentsInChildren<Hand>(true).All(h => h.gameObject.activeSelf), "the hands show");
+
+        // The object came within reach of the wall: once the narrow view has arrived it is on screen and a few
+        // ordinary fine pushes press it on.
+        Assert.True(Physics.Raycast(d.transform.position, d.transform.forward, out RaycastHit hit, Mathf.Infinity, LayerMask.GetMask("Wall")));
+        Assert.InRange(hit.distance, 0.01f, d.closeRayLeng + 1e-3f);
+        kit.Until(() => !kit.Blending, "the close edge view");
+        Vector3 s = kit.Cam.WorldToScreenPoint(d.transform.position);
+        Assert.True(s.z > 0f && s.x > 0f && s.x < Screen.width && s.y > 0f && s.y < Screen.height, $"the object is on screen at {s}");
+        kit.PushWhile(DrawStatus.PutObjectToWall, 4f);
+        Assert.Equal(GameStatus.OnReview, kit.GM.currentGameStatus);
     }
 }

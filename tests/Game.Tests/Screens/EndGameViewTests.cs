@@ -87,15 +87,16 @@ public class EndGameViewTests
     }
 
     [Fact]
-    public void Restart_pays_the_cash_again_but_no_stars_and_goes_back_to_in_game_music()
+    public void Restart_pays_nothing_more_and_goes_back_to_in_game_music()
     {
         using var g = GameTestEngine.Start();
         PlayFixture f = PlayFixture.Build(g);
         EndGameView end = f.ShowResult(0.75f, 0.5f);
         g.RunSeconds(Animation);
+        Assert.Equal(72, f.Cash);
         Click(end.btnRestart);
         Settle(g);
-        Assert.Equal(144, f.Cash);
+        Assert.Equal(72, f.Cash); // each attempt's cash is paid once, when its result shows
         Assert.Equal(2, f.Stars);
         Assert.False(Visible(end));
         Assert.Null(f.views.CurrentView);

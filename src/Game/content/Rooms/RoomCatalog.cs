@@ -157,6 +157,13 @@ public static class RoomCatalog
         return null;
     }
 
+    /// <summary>The room before this one, or null for the first.</summary>
+    public static RoomDesign Previous(RoomDesign room)
+    {
+        for (int i = 1; i < Rooms.Count; i++) if (Rooms[i] == room) return Rooms[i - 1];
+        return null;
+    }
+
     /// <summary>The room after this one, or null for the last.</summary>
     public static RoomDesign Next(RoomDesign room)
     {

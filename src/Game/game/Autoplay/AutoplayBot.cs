@@ -9,8 +9,8 @@ namespace PuttyRooms.Game;
 /// on-screen rectangles) and reads the scene to decide where to press. It follows the tutorial when it runs, answers
 /// the replay question with Yes, traces the marked spots, ends the line, drags and presses the object on, and goes on
 /// with Next. It prints one "attempt" line at each end of review and one "result" line when the result screen has
-/// scored; after the last attempt it waits for the result screen to finish animating and quits
-/// <see cref="QuitDelaySeconds"/> later.
+/// scored; after the last attempt it waits for the result screen to finish animating, takes the steps of
+/// <see cref="PostAttemptSteps"/> and quits <see cref="QuitDelaySeconds"/> later.
 /// </summary>
 public sealed partial class AutoplayBot : Behaviour
 {
@@ -92,6 +92,7 @@ public sealed partial class AutoplayBot : Behaviour
             played++;
             AttemptsPlayed = played;
         }
+        if (Failure == null) yield return AfterAttempts();
         if (Failure != null) Debug.LogError("Autoplay stopped: " + Failure);
         Finished = true;
         if (quitWhenDone)
@@ -99,6 +100,37 @@ public sealed partial class AutoplayBot : Behaviour
             yield return new WaitForSecondsRealtime(QuitDelaySeconds);
             Engine.Require().Quit(Failure == null ? 0 : 3);
         }
+    }
+
+    /// <summary>
+    /// What the bot does once its attempts are played, in this order. Each step starts on the room screen, plays
+    /// through the real input path, prints its own lines and leaves the room screen up again (or sets a failure);
+    /// each lives in a partial file of its own (AutoplayBot.Shop.cs, …).
+    /// </summary>
+    IEnumerable<Func<IEnumerator>> PostAttemptSteps() => Array.Empty<Func<IEnumerator>>();
+
+    IEnumerator AfterAttempts()
+    {
+        foreach (Func<IEnumerator> step in PostAttemptSteps())
+        {
+            yield return ToRoomScreen();
+            if (Failure != null) yield break;
+            yield return step();
+            if (Failure != null) yield break;
+        }
+    }
+
+    /// <summary>Back to the room screen: Next on the result screen, Back on a screen opened from the room.</summary>
+    IEnumerator ToRoomScreen()
+    {
+        if (ViewManager.Ins.CurrentView is EndGameView end)
+        {
+            yield return Until(() => !end.IsAnimating, "the result screen to finish");
+            yield return Click(end.btnNext);
+        }
+        else if (ViewManager.Ins.CurrentView is MenuView screen && screen.IsShown)
+            yield return Click(screen.btnBack);
+        yield return Until(() => GM.currentGameStatus == GameStatus.LookingForWall && !Blending && !GM.IncomingRoom && ViewShown("MainMenu"), "the room screen");
     }
 
     static int CountAllPatterns()

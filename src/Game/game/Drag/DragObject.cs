@@ -1,5 +1,3 @@
-#pragma warning disable CS0414, CS0169 // scene state kept for parity with the authored component; not every field is read
-
 namespace PuttyRooms.Game;
 
 /// <summary>
@@ -11,11 +9,7 @@ namespace PuttyRooms.Game;
 /// </summary>
 public sealed class DragObject : Behaviour
 {
-    Camera mainCam;
-    Vector3 offsetMove;
-    Vector3 screenPoint;
     int surfaceLayer = 1;
-    float rayLeng = 0.02f;
     /// <summary>Distance to the wall at which the object counts as within reach.</summary>
     public float closeRayLeng = 1.5f;
     bool hasAttachToWall;
@@ -33,10 +27,8 @@ public sealed class DragObject : Behaviour
     float moveForwarOffset = 100f;
     float moveUpDownOffset = 100f;
     int currentMoveForwardDir = 1;
-    Vector3 originShakePosition;
     public float shake_freq = 0.05f;
     public float shake_intensity = 0.2f;
-    float temp_shake_intensity;
     float lastShakeTime;
     Hand[] hands = Array.Empty<Hand>();
     Vector3 lastHitPoint;
@@ -56,7 +48,6 @@ public sealed class DragObject : Behaviour
     /// <summary>Records the rest pose and finds the hands; the pattern calls it before its first frame.</summary>
     public void Init()
     {
-        mainCam = Camera.main;
         surfaceLayer = LayerMask.GetMask("Wall");
         Rigidbody body = Rigidbody;
         if (body)
@@ -141,12 +132,21 @@ public sealed class DragObject : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Brings the object straight toward the wall until it is within reach, when it is farther: a Done that skips
+    /// the coarse drag must not leave it out of the narrow press-on view.
+    /// </summary>
+    public void ComeWithinReach()
+    {
+        if (!Physics.Raycast(transform.position, transform.forward, out RaycastHit hit, Mathf.Infinity, surfaceLayer)) return;
+        lastHitPoint = hit.point;
+        if (Vector3.Distance(transform.position, hit.point) > closeRayLeng) transform.position = hit.point - transform.forward * closeRayLeng;
+    }
+
     /// <summary>Switches to the fine, shaky movement; movement resumes with the next <see cref="Shake"/>.</summary>
     public void BeginShake()
     {
         if (canShake) return;
-        originShakePosition = transform.position;
-        temp_shake_intensity = shake_intensity;
         lastShakeTime = Time.time;
         canMove = false;
         canShake = true;

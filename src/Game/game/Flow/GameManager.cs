@@ -1,5 +1,3 @@
-#pragma warning disable CS0414, CS0169 // scene state kept for parity with the authored component; not every field is read
-
 namespace PuttyRooms.Game;
 
 /// <summary>
@@ -9,19 +7,15 @@ namespace PuttyRooms.Game;
 /// between the room and the pattern views, scores the placement, hands the attempt to the result screen and slides
 /// on to the next room. Everyone reaches it through <see cref="Instance"/>.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     const string ReplayQuestion = "Are you sure you want to replay? All your saved data will be lost!";
-    /// <summary>Seconds of the slide between rooms.</summary>
-    const float RoomSlideSeconds = 1f;
 
     static GameManager instance;
     static GameManager() => Engine.Started += _ => instance = null;
 
     public GameStatus currentGameStatus = GameStatus.Tutorial;
     public DrawStatus currentDrawStep = DrawStatus.Pending;
-    public MainMenuView mainMenuView;
-    public InGameView ingameView;
     public VirtualCamera[] camerasTargetWall = Array.Empty<VirtualCamera>();
     public VirtualCamera cameraLookAtPattern;
     public VirtualCamera cameraLookAtEdgePattern;
@@ -30,10 +24,8 @@ public sealed class GameManager : Behaviour
     public Camera mainCam;
     public VirtualCamera cameraOverall;
     public VirtualCamera cameraFocusRoom;
-    public Image snapShotImg;
     /// <summary>Template of the paint canvas copied once per attempt.</summary>
     public PaintCanvas drawLayout;
-    readonly Vector3 focusRoomOffset = new(21f, 15f, -21f);
     Room currentLevelRooms;
     Pattern[] patternList = Array.Empty<Pattern>();
     public PuttyGunController puttyGun;
@@ -46,10 +38,8 @@ public sealed class GameManager : Behaviour
     DragObject currentDragObject;
     Pattern currentPattern;
     Pattern lastSelectPattern;
-    int currentWallTargetIndex = 0;
     public float minPerfectDistanceDrag = 0f;
     public float maxPerfectDistanceDrag = 1.0f;
-    float holdOffset = 0.1f;
     float dragPercent = 0f;
     bool gameHasStart;
 
@@ -178,7 +168,7 @@ public sealed class GameManager : Behaviour
         {
             case DrawStatus.DrawPuttyLine:
                 if (IsBlending || !puttyGun) return;
-                if (TutorialDone)
+                if (PlayerHasGun)
                 {
                     if (puttyGun.gameObject.activeSelf) return;
                     puttyGun.enabled = true;
@@ -348,16 +338,18 @@ public sealed class GameManager : Behaviour
     {
         if (currentDrawStep == DrawStatus.DragObject)
         {
-            // Done may come before the first drag frame (still blending): the object must still be made movable,
-            // with the pattern's push direction and its hands, and switched to the fine motion of the press-on.
+            // Done may come before the first drag frame (a second quick press, still blending): the object must still
+            // be made movable, with the pattern's push direction and its hands, switched to the fine motion of the
+            // press-on, and brought within reach, or the narrow view shows the wall without it.
             if (currentDragObject && currentPattern)
             {
                 currentDragObject.BeginMove(currentPattern.EdgeOffset);
                 currentDragObject.BeginShake();
+                currentDragObject.ComeWithinReach();
             }
             OnDoneDragObject();
         }
-        else if (currentDrawStep == DrawStatus.DrawPuttyLine) OnDoneDrawLine();
+        else if (currentDrawStep == DrawStatus.DrawPuttyLine && DoneAllowed) OnDoneDrawLine();
     }
 
     void OnDoneDrawLine()
@@ -446,6 +438,7 @@ public sealed class GameManager : Behaviour
         SetCamera(cameraFocusRoom, false);
         SetCamera(cameraLookAtCloserEdgePattern, false);
         SetCamera(cameraLookAtEdgePattern, false);
+        if (!TutorialDone) RewindTutorial();
     }
 
     /// <summary>Home in the in-game screen (after its confirmation): abandons the pattern and returns to the room.</summary>
@@ -478,40 +471,6 @@ public sealed class GameManager : Behaviour
             puttyGun.HideGun();
         }
         if (currentLevelRooms) FocusRoom(currentLevelRooms);
-    }
-
-    /// <summary>The next-room button: slides the next room in from the right.</summary>
-    public void OnChangeToNextRoom()
-    {
-        if (!currentLevelRooms || currentLevelRooms.NextRoom == null || IncomingRoom) return;
-        if (puttyGun) puttyGun.OnChangeToNewRoom();
-        GameObject next = currentLevelRooms.NextRoom.Instantiate();
-        next.transform.position = new Vector3(45f, 0f, 0f);
-        Room nextRoom = next.GetComponent<Room>();
-        Room oldRoom = currentLevelRooms;
-        IncomingRoom = nextRoom;
-        Tween.MoveX(oldRoom.transform, -45f, RoomSlideSeconds);
-        GlideRoomCamera(nextRoom);
-        Tween.MoveX(next.transform, 0f, RoomSlideSeconds).OnComplete(() =>
-        {
-            IncomingRoom = null;
-            oldRoom.gameObject.SetActive(false);
-            currentLevelRooms = nextRoom;
-            FocusRoom(currentLevelRooms);
-        });
-    }
-
-    // The new room may want its camera elsewhere: travel there during the slide instead of cutting at the end.
-    void GlideRoomCamera(Room next)
-    {
-        if (!cameraFocusRoom || !next) return;
-        Transform t = cameraFocusRoom.transform;
-        Vector3 endPos = next.cameraPosition;
-        Quaternion endRot = Quaternion.LookRotation(next.cameraLookAt - next.cameraPosition);
-        Tween.Move(t, endPos, RoomSlideSeconds);
-        Tween.Rotate(t, endRot.eulerAngles, RoomSlideSeconds);
-        float fromFov = cameraFocusRoom.Lens.FieldOfView, toFov = next.cameraFieldOfView;
-        Tween.To(() => 0f, k => cameraFocusRoom.Lens.FieldOfView = Mathf.Lerp(fromFov, toFov, k), 1f, RoomSlideSeconds).SetTarget(t);
     }
 
     public void UpdatePuttyInkPercent(float percent)
@@ -559,42 +518,6 @@ public sealed class GameManager : Behaviour
     }
 
     public PatternResult GetPatternLastResult(int roomId, int patternId) => UserSaveData.Ins.GetPatternResult(roomId, patternId);
-
-    /// <summary>Advances or re-shows the tutorial hint (the hand's tap, the object's release).</summary>
-    public void ShowNextTutorialStep(TutorialStep step)
-    {
-        switch (step)
-        {
-            case TutorialStep.DrawStep:
-                if (puttyGun && tutorialPattern && tutorialHand)
-                {
-                    Vector3 p = tutorialPattern.transform.position;
-                    puttyGun.transform.position = new Vector3(p.x + tutorialHand.moveRadius, p.y, tutorialHand.transform.position.z);
-                    puttyGun.gameObject.SetActive(true);
-                    puttyGun.enabled = true;
-                }
-                ViewManager.Ins.ShowWithParams("InGame", new object[] { currentPattern });
-                UpdatePuttyInkPercent(1.0f);
-                if (mainCam) ObjectImageSnapshot.Instance.SetFocusObject(mainCam.transform.position, mainCam.transform.localEulerAngles);
-                break;
-            case TutorialStep.DragStep:
-                if (tutorialHand) tutorialHand.ShowDragTut(true);
-                break;
-            case TutorialStep.CompleteStep:
-                if (tutorialHand) tutorialHand.ShowCompleteDrag(true);
-                break;
-        }
-    }
-
-    public void StopDragTuts() { if (tutorialHand) tutorialHand.StopDragTuts(); }
-
-    // Once its attempt is over the hand has nothing more to show: its looping hint would follow the player around.
-    void HideTutorialHand()
-    {
-        if (!tutorialHand) return;
-        tutorialHand.StopDragTuts();
-        tutorialHand.gameObject.SetActive(false);
-    }
 
     /// <summary>Writes a texture as a PNG file, replacing any file there.</summary>
     public void SaveTextureAsPNG(Texture2D texture, string path)

@@ -1,5 +1,3 @@
-#pragma warning disable CS0414, CS0169 // scene state kept for parity with the authored component; not every field is read yet
-
 namespace PuttyRooms.Game;
 
 /// <summary>Whether the gun is still charging (nothing is painted) or painting.</summary>
@@ -19,9 +17,6 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
 {
     Camera mainCam;
     Vector3 offsetMove;
-    Vector3 beginDragPos;
-    Vector3 beginPos;
-    float instanceZ;
     int surfaceLayer = 1;
     /// <summary>Aim marker shown on the surface under the nozzle.</summary>
     public GameObject targetSurfaceSprite;
@@ -46,13 +41,8 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
     int limitPuttyCount;
     int currentPuttyAdded;
     bool hasDrag;
-    float moveOffset;
-    float moveSpeed = 0.002f;
-    int moveDir = 1;
     Vector3 initGunPos;
-    bool canMove = true;
     PuttyGunStatus puttyGunStatus = PuttyGunStatus.CreateInk;
-    Tweener gunnerTween;
 
     public Brush Brush => brush;
 
@@ -69,7 +59,6 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
     protected override void Start()
     {
         mainCam = Camera.main;
-        instanceZ = transform.position.z;
         surfaceLayer = LayerMask.GetMask("Surface");
         SetIndicatorVisible(false);
     }
@@ -82,7 +71,6 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
         currentDrawSurface = null;
         if (innerGun) initGunPos = innerGun.localPosition;
         SetIndicatorVisible(false);
-        canMove = true;
     }
 
     public void HideGun()
@@ -185,7 +173,6 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
         SetIndicatorVisible(false);
         puttyGunStatus = PuttyGunStatus.CreateInk;
         if (innerGun) innerGun.localPosition = initGunPos;
-        moveOffset = 0f;
         if (audioSource) audioSource.Stop();
     }
 

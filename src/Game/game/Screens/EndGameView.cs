@@ -5,7 +5,7 @@ namespace PuttyRooms.Game;
 
 /// <summary>
 /// The result screen "EndGame", shown with [inner match, placement, snapshot or null, pattern]. It rates the
-/// attempt (<see cref="ResultRules"/>), pays stars for improvements and cash every time, has the result saved,
+/// attempt (<see cref="ResultRules"/>), pays stars for improvements and cash once per attempt, has the result saved,
 /// then animates: the bar fills to the match over 2 s while the percent counts up, stars pop in with
 /// "PlaceStar" as their thresholds pass, and the cash counts up. The player's snapshot sits beside the
 /// perfect picture. Next goes back to the room; Restart asks the replay question.
@@ -131,7 +131,7 @@ public class EndGameView : View
         };
     }
 
-    /// <summary>Pays the attempt: stars only for an improvement over the kept stars, cash every time.</summary>
+    /// <summary>Pays the attempt: stars only for an improvement over the kept stars, cash for every attempt.</summary>
     public void UpdateRewardData()
     {
         if (!currentPattern) return;
@@ -222,8 +222,8 @@ public class EndGameView : View
     {
         ViewManager.Ins.HideCurrentView();
         GameManager gm = GameManager.Instance;
+        // The attempt was paid when its result showed: a restart (or a declined replay) pays nothing more.
         if (gm) gm.OnRestartLevel();
-        UpdateRewardData();
         MusicController.Ins?.PlayIngameMusic();
     }
 

@@ -12,6 +12,9 @@ public class InGameView : View
 {
     public const string QuitQuestion = "Are you sure you want to quit? All progress will be lost!";
     public const string ReplayQuestion = "Are you sure you want to replay this level? All progress will be lost!";
+    public const string TraceHint = "Hold and trace the outline";
+    /// <summary>The first run's line: the tap that brought out the gun painted nothing.</summary>
+    public const string FirstTraceHint = "Press again and trace the dots";
 
     public Button btnHome;
     public Image inkProgress;
@@ -21,6 +24,7 @@ public class InGameView : View
     public Image perfectImg;
     /// <summary>The short how-to line under the meter; goes with the meter.</summary>
     public GameObject hint;
+    public Text hintText;
     int shownPercent = int.MinValue;
 
     /// <summary>The putty-meter panel and the guide panel (the parents of the meter and the picture when not set), and
@@ -46,7 +50,9 @@ public class InGameView : View
 
     void OnDone()
     {
-        GameManager.Instance.OnDoneCurrentStep();
+        GameManager gm = GameManager.Instance;
+        if (!gm.DoneAllowed) return;
+        gm.OnDoneCurrentStep();
         if (!IsMeterShown) return;
         SetActive(MeterPanel, false);
         SetActive(GuidePanel, false);
@@ -60,7 +66,15 @@ public class InGameView : View
         SetActive(DoneObject, true);
         SetActive(MeterPanel, true);
         SetActive(hint, true);
+        if (hintText) hintText.text = UserSaveData.Ins.hasDoneTutorial ? TraceHint : FirstTraceHint;
         MusicController.Ins?.PlayIngameMusic();
+    }
+
+    // In the tutorial Done waits for some putty: dimmed until then.
+    protected override void Update()
+    {
+        GameManager gm = GameManager.Instance;
+        if (btnDone && gm) btnDone.interactable = gm.DoneAllowed;
     }
 
     public override void Show(object[] @params)
@@ -120,9 +134,10 @@ public class InGameView : View
         Image bar = UiKit.Bar("InkBar", meter.transform, AnchorPreset.MiddleLeft, new Vector2(280f, 0f), new Vector2(250f, 46f), Palette.Primary, Palette.PrimaryLight);
         Text pct = UiKit.Label("InkPercent", meter.transform, "100%", 50, Palette.Ink);
         pct.rectTransform.At(AnchorPreset.MiddleRight, new Vector2(-78f, 2f), new Vector2(130f, 70f));
+        pct.horizontalOverflow = HorizontalWrapMode.Overflow; // "100%" on one line at every window size
 
         Image hintPill = UiKit.Pill("Hint", rt, AnchorPreset.TopCenter, new Vector2(0f, -270f), new Vector2(700f, 84f));
-        Text hintText = UiKit.Label("Text", hintPill.transform, "Hold and trace the outline", 42, Palette.InkSoft, TextAnchor.MiddleCenter, false);
+        Text hintText = UiKit.Label("Text", hintPill.transform, TraceHint, 42, Palette.InkSoft, TextAnchor.MiddleCenter, false);
         hintText.rectTransform.Stretch();
 
         // The guide picture shown to first-time players.
@@ -145,6 +160,7 @@ public class InGameView : View
         v.btnDone = done;
         v.perfectImg = perfect;
         v.hint = hintPill.transform.parent.gameObject;
+        v.hintText = hintText;
         v.meterPanel = meter.transform.parent.gameObject;
         v.guidePanel = guide.transform.parent.gameObject;
         v.doneHolder = done.transform.parent.gameObject;

@@ -1,25 +1,32 @@
-using System.Globalization;
 using PuttyRooms.Game.Screens;
 
 namespace PuttyRooms.Game;
 
 /// <summary>
-/// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, and the
-/// button that slides on to the next room (dimmed in the last room).
+/// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, the buttons
+/// that slide on to the next room and back to the previous one (each hidden where there is none) and the button
+/// bar that opens the shop, the achievements, the lucky spin and the settings.
 /// </summary>
-public class MainMenuView : View, IObserver
+public class MainMenuView : View
 {
     public Button btnNextRoom;
+    public Button btnPreviousRoom;
     public Text txtRoomName;
     public Text txtStars;
     public Text txtCash;
+    public Button btnShop;
+    public Button btnAchievements;
+    public Button btnLuckySpin;
+    public Button btnSettings;
 
     Room shownRoom;
-    bool roomShown, subscribed;
+    bool roomShown;
 
     protected override void OnCreated()
     {
         if (btnNextRoom) btnNextRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToNextRoom());
+        if (btnPreviousRoom) btnPreviousRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToPreviousRoom());
+        RoomButtonBar.Wire(this);
     }
 
     public override void OnWillShow(object[] @params)
@@ -34,34 +41,6 @@ public class MainMenuView : View, IObserver
 
     /// <summary>The bottom bar, popped in on each showing.</summary>
     public Transform card;
-
-    protected override void OnEnable()
-    {
-        if (subscribed) return;
-        UserCurrency currencies = UserCurrency.Ins;
-        if (currencies == null) return;
-        currencies.Subcribe(this, new[] { "Cash", "Star" });
-        subscribed = true;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!subscribed) return;
-        UserCurrency.Ins?.Unsubcribe(this);
-        subscribed = false;
-    }
-
-    public void OnNotify(IObservable data, string[] scopes) => RefreshCurrencies();
-
-    void RefreshCurrencies()
-    {
-        UserCurrency c = UserCurrency.Ins;
-        if (c == null) return;
-        if (txtStars) txtStars.text = NumberText(c.Star?.Value ?? 0);
-        if (txtCash) txtCash.text = NumberText(c.Cash?.Value ?? 0);
-    }
-
-    static string NumberText(double v) => ((long)Math.Floor(v)).ToString("N0", CultureInfo.InvariantCulture);
 
     protected override void Update() => RefreshRoom();
 
@@ -87,6 +66,12 @@ public class MainMenuView : View, IObserver
             btnNextRoom.interactable = hasNext;
             btnNextRoom.transform.parent.gameObject.SetActive(hasNext);
         }
+        if (btnPreviousRoom)
+        {
+            bool hasPrevious = room && room.PreviousRoom != null;
+            btnPreviousRoom.interactable = hasPrevious;
+            btnPreviousRoom.transform.parent.gameObject.SetActive(hasPrevious);
+        }
     }
 
     // ---- the template ------------------------------------------------------------------------------
@@ -101,7 +86,7 @@ public class MainMenuView : View, IObserver
         Text roomName = UiKit.Label("Text", roomPill.transform, "", 56, Palette.Ink);
         roomName.rectTransform.Stretch(30f, 0f, 30f, 0f);
 
-        Text stars = Counter(rt, "Stars", Icons.Star, new Vector2(160f, -270f));
+        Text stars = Counter(rt, "Star", Icons.Star, new Vector2(160f, -270f));
         Text cash = Counter(rt, "Cash", Icons.Coin, new Vector2(-160f, -270f), right: true);
 
         RectTransform bottom = UiKit.Rect("Bottom", rt).At(AnchorPreset.BottomCenter, new Vector2(0f, 250f), new Vector2(1080f, 400f));
@@ -113,18 +98,23 @@ public class MainMenuView : View, IObserver
         hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
 
         Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
+        // Back on its left, clear of the next-room button's shadow.
+        Button previous = UiKit.IconButton("PreviousRoom", bottom, AnchorPreset.BottomCenter, new Vector2(-385f, 115f), 150f, Icons.Previous, ButtonStyle.Quiet);
 
         MainMenuView v = root.AddComponent<MainMenuView>();
         v.name = "MainMenu";
         v.showOnLoad = true;
         v.btnNextRoom = next;
+        v.btnPreviousRoom = previous;
         v.txtRoomName = roomName;
         v.txtStars = stars;
         v.txtCash = cash;
         v.card = bottom;
+        RoomButtonBar.Build(rt, bottom, v);
         return root;
     }
 
+    /// <summary>A pill with the currency <paramref name="name"/>'s icon and balance, following its changes.</summary>
     static Text Counter(Transform parent, string name, Sprite icon, Vector2 pos, bool right = false)
     {
         Image pill = UiKit.Card(name, parent, right ? AnchorPreset.TopRight : AnchorPreset.TopLeft, pos, new Vector2(260f, 96f), null, 48f, 22f);
@@ -133,6 +123,10 @@ public class MainMenuView : View, IObserver
         ic.raycastTarget = false;
         Text t = UiKit.Label("Value", pill.transform, "0", 52, Palette.Ink, TextAnchor.MiddleCenter);
         t.rectTransform.Stretch(96f, 0f, 16f, 0f);
+        UICurrency display = pill.gameObject.AddComponent<UICurrency>();
+        display.currencyName = name;
+        display.icon = ic;
+        display.valueText = t;
         return t;
     }
 }

@@ -20,6 +20,10 @@ public static class ScreenCanvases
     public const string EndGame = "EndGame";
     public const string Erasing = "Erasing";
     public const string Confirm = "Confirm";
+    public const string Shop = "Shop";
+    public const string Achievements = "Achievements";
+    public const string LuckySpin = "LuckySpin";
+    public const string Settings = "Settings";
 
     public const int ViewSortingOrder = 10;
     public const int TutorialSortingOrder = 15;
@@ -34,6 +38,7 @@ public static class ScreenCanvases
         Resources.RegisterPrefab("Views/ErasingView", ErasingView.Build);
         Resources.RegisterPrefab("Dialogs/ConfirmDialog", ConfirmDialog.Build);
         Resources.RegisterPrefab("Dialogs/NoticeDialog", NoticeDialog.Build);
+        Resources.RegisterPrefab("Views/" + Settings + "View", SettingsView.Build);
     }
 
     /// <summary>

@@ -8,6 +8,8 @@ namespace PuttyRooms.Game;
 /// keep a readable size from every camera. Draw step: it presses (the bar fills), then circles the pattern once
 /// per π seconds, pressing again each time it is back at the start, until the player taps. Drag step: it sweeps
 /// sideways below and in front of the pattern. Complete step: a shorter, smaller push at the pattern.
+/// A caption says in words what each step wants. The first press is only shown (a tap then is ignored); from the
+/// first circle on, a tap hands the gun over, also during a later press, since the caption asks for one.
 /// The object is expected to be inactive until <see cref="StartTutorial"/>.
 /// </summary>
 public class TutorialHand : Behaviour
@@ -31,8 +33,13 @@ public class TutorialHand : Behaviour
     /// <summary>The screen overlay holding the picture and the bar; follows the hand.</summary>
     public RectTransform follow;
     public Image ripple;
+    public TutorialCaption caption;
     Canvas overlay;
     Sequence holdSequence;
+    // The first press has been shown: a tap now brings out the gun.
+    bool tapReady;
+    // The player took the gun: the draw hint is over for this attempt.
+    bool handedOver;
 
     /// <summary>A hand with its picture, hold bar and trail, inactive as the level flow expects.</summary>
     public static TutorialHand Create(Transform parent = null)
@@ -52,6 +59,8 @@ public class TutorialHand : Behaviour
     public bool IsCircling => hasStarTutorial && moveCircle && tutorialStep == TutorialStep.DrawStep && gameObject.activeInHierarchy;
     /// <summary>True while a press (scale, then the bar filling) runs.</summary>
     public bool IsHolding => holdSequence != null && holdSequence.IsActive();
+    /// <summary>True once the player's tap brought out the gun in this attempt (the draw hint is over).</summary>
+    public bool HasHandedOver => handedOver;
 
     protected override void Awake() => EnsureParts();
 
@@ -83,6 +92,9 @@ public class TutorialHand : Behaviour
         moveCircle = false;
         currentTutorialPattern = pattern;
         eslapedTime = 0f;
+        tapReady = handedOver = false;
+        tutorialStep = TutorialStep.DrawStep;
+        Say("");
         Vector3 p = pattern.transform.position;
         t.position = new Vector3(p.x + moveRadius, p.y, t.position.z);
         startPos = t.position;
@@ -128,24 +140,49 @@ public class TutorialHand : Behaviour
     {
         moveCircle = true;
         SetBarVisible(false);
+        if (tapReady) return;
+        tapReady = true;
+        Say(TutorialCaption.TapForGun);
     }
 
     protected override void Update()
     {
-        if (!hasStarTutorial || tutorialStep != TutorialStep.DrawStep || !moveCircle || !currentTutorialPattern) return;
-        eslapedTime += Time.deltaTime;
-        Vector3 p = currentTutorialPattern.transform.position;
-        Transform t = transform;
-        t.position = new Vector3(p.x + MathF.Cos(2f * eslapedTime) * moveRadius, p.y + MathF.Sin(2f * eslapedTime) * moveRadius, t.position.z);
-        if (Vector3.Distance(t.position, startPos) < 0.1f && Time.time - lastHoldTime > 0.3f) DoHoldAnim();
-        if (Input.GetMouseButtonDown(0))
+        if (!hasStarTutorial || tutorialStep != TutorialStep.DrawStep || handedOver || !currentTutorialPattern) return;
+        if (moveCircle)
         {
-            if (innerHand) innerHand.SetActive(false);
-            moveCircle = false;
-            GameManager gm = GameManager.Instance;
-            if (gm) gm.ShowNextTutorialStep(TutorialStep.DrawStep);
-            if (trailRenderer) Destroy(trailRenderer.gameObject);
+            eslapedTime += Time.deltaTime;
+            Vector3 p = currentTutorialPattern.transform.position;
+            Transform t = transform;
+            t.position = new Vector3(p.x + MathF.Cos(2f * eslapedTime) * moveRadius, p.y + MathF.Sin(2f * eslapedTime) * moveRadius, t.position.z);
+            if (Vector3.Distance(t.position, startPos) < 0.1f && Time.time - lastHoldTime > 0.3f) DoHoldAnim();
         }
+        if (tapReady && Input.GetMouseButtonDown(0)) HandOver();
+    }
+
+    // The player's tap: the hand steps aside and the gun comes out at the circle's start.
+    void HandOver()
+    {
+        handedOver = true;
+        if (holdSequence != null && holdSequence.IsActive()) holdSequence.Kill();
+        SetBarVisible(false);
+        if (innerHand) innerHand.SetActive(false);
+        moveCircle = false;
+        Say("");
+        GameManager gm = GameManager.Instance;
+        if (gm) gm.ShowNextTutorialStep(TutorialStep.DrawStep);
+        if (trailRenderer) Destroy(trailRenderer.gameObject);
+    }
+
+    /// <summary>
+    /// Back to tracing after a reset: the drag and push-on hints stop, and the next line ends in the drag hint again.
+    /// The gun stays with the player, so the press-and-circle hint is not replayed.
+    /// </summary>
+    public void RewindToDraw()
+    {
+        StopDragTuts();
+        tutorialStep = TutorialStep.DrawStep;
+        transform.localScale = Vector3.one;
+        Say("");
     }
 
     public void ShowDragTut(bool force)
@@ -153,6 +190,7 @@ public class TutorialHand : Behaviour
         if (tutorialStep != TutorialStep.DrawStep && !force) return;
         tutorialStep = TutorialStep.DragStep;
         StartSweep(5f, 6f);
+        Say(TutorialCaption.DragToWall);
     }
 
     public void ShowCompleteDrag(bool force)
@@ -161,6 +199,7 @@ public class TutorialHand : Behaviour
         tutorialStep = TutorialStep.CompleteStep;
         StartSweep(4f, 1f);
         transform.localScale = new Vector3(0.7f, 0.7f, 0.7f);
+        Say(TutorialCaption.PressOn);
     }
 
     // Below and in front of the pattern, then a one-second sweep to the side and a little up, over and over.
@@ -185,6 +224,8 @@ public class TutorialHand : Behaviour
         Tween.Kill(transform);
         if (innerHand) innerHand.SetActive(false);
     }
+
+    void Say(string line) { if (caption) caption.Say(line); }
 
     void SetBarVisible(bool on)
     {
@@ -258,6 +299,7 @@ public class TutorialHand : Behaviour
         f.pivot = new Vector2(0.5f, 0.5f);
         f.sizeDelta = Vector2.zero;
         follow = f;
+        if (!caption) caption = TutorialCaption.Build(canvas.transform);
 
         Image ring = UiKit.Image("Ripple", f, new Color(1f, 1f, 1f, 0f), Icons.Ring);
         ring.rectTransform.At(AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(200f, 200f));

@@ -5,7 +5,7 @@ namespace PuttyRooms.Game.Screens;
 /// stars, a home, a reset arrow, a check mark, a next arrow, a coin, a putty drop, the tutorial hand, and soft
 /// shadows and gradients for cards and buttons.
 /// </summary>
-public static class Icons
+public static partial class Icons
 {
     static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
     static readonly object gate = new();

@@ -198,6 +198,13 @@ public static class UiKit
     public static Button IconButton(string name, Transform parent, AnchorPreset anchor, Vector2 position, float diameter, Sprite icon, ButtonStyle style)
     {
         StyleColors(style, out Color face, out Color light, out Color lip, out Color ink);
+        return IconButton(name, parent, anchor, position, diameter, icon, face, light, lip, style == ButtonStyle.Quiet ? Palette.Primary : ink);
+    }
+
+    /// <summary>A round button holding one icon, in colours of its own (face gradient, lip and icon).</summary>
+    public static Button IconButton(string name, Transform parent, AnchorPreset anchor, Vector2 position, float diameter, Sprite icon,
+        Color face, Color light, Color lip, Color ink)
+    {
         Vector2 size = new(diameter, diameter);
         RectTransform holder = Rect(name, parent).At(anchor, position, size);
         Shadow(holder, size, diameter / 2f, 24f, new Vector2(0f, -16f), 0.8f);
@@ -210,7 +217,7 @@ public static class UiKit
         b.targetGraphic = faceImg;
         b.colors = Tint();
         faceImg.gameObject.AddComponent<PressScale>();
-        Image ic = Image("Icon", faceImg.transform, style == ButtonStyle.Quiet ? Palette.Primary : ink, icon);
+        Image ic = Image("Icon", faceImg.transform, ink, icon);
         ic.raycastTarget = false;
         ic.preserveAspect = true;
         ic.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(0f, 2f), size * 0.56f);

@@ -1,0 +1,78 @@
+using PuttyRooms.Game.Screens;
+
+namespace PuttyRooms.Game;
+
+/// <summary>
+/// A screen opened from the room screen: the room dimmed behind a card with a ribbon title and a back button.
+/// The back button, or Esc while the screen is the current view, goes back to the screen it was opened from
+/// (the room screen when there is no such screen). The card pops in at each showing.
+/// </summary>
+public abstract class MenuView : View
+{
+    public Button btnBack;
+    /// <summary>The card's body; its holder (with the shadow) pops in.</summary>
+    public RectTransform card;
+
+    protected override void OnCreated()
+    {
+        if (btnBack) btnBack.onClick.AddListener(Close);
+    }
+
+    public override void OnWillShow(object[] @params)
+    {
+        if (card) UiKit.PopIn(card.parent, 0.9f, 0.3f);
+    }
+
+    protected override void Update()
+    {
+        ViewManager vm = ViewManager.Ins;
+        if (vm && vm.CurrentView == this && IsShown && Input.GetKeyDown(KeyCode.Escape)) Close();
+    }
+
+    /// <summary>Back to the previous view of the history, or to the room screen when this view was the first.</summary>
+    public void Close()
+    {
+        ViewManager vm = ViewManager.Ins;
+        if (!vm) return;
+        if (vm.CurrentView == this && vm.viewStacks.Count >= 2) vm.GoBack();
+        else vm.Show(ScreenCanvases.MainMenu);
+    }
+
+    /// <summary>The parts every menu screen is built from; <see cref="Body"/> is where the screen's content goes.</summary>
+    protected internal sealed class Frame
+    {
+        public GameObject Root;
+        public RectTransform Body;
+        public Button Back;
+        public Text Title;
+    }
+
+    /// <summary>
+    /// A hidden, stretched screen root with the dimmed backdrop (it takes every press, so nothing reaches the room),
+    /// a card of <paramref name="cardSize"/>, its ribbon title and a round back button at its top left.
+    /// </summary>
+    protected internal static Frame BuildFrame(string rootName, string title, Vector2 cardSize)
+    {
+        GameObject root = UiKit.ScreenRoot(rootName, hiddenScale: 1f, duration: 0.25f);
+        root.SetActive(false);
+        Transform rt = root.transform;
+        Image dim = UiKit.Fill("Backdrop", rt, Palette.Backdrop);
+        dim.raycastTarget = true;
+
+        Image body = UiKit.Card("Card", rt, AnchorPreset.MiddleCenter, new Vector2(0f, -30f), cardSize);
+        Transform c = body.transform;
+        Image ribbonLip = UiKit.Image("RibbonLip", c, Palette.PrimaryDark, null, 60f);
+        ribbonLip.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -8f), new Vector2(560f, 130f));
+        ribbonLip.raycastTarget = false;
+        Image ribbon = UiKit.Image("Ribbon", c, Color.white, Icons.Gradient(Palette.Primary, Palette.PrimaryLight), 60f);
+        ribbon.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, 4f), new Vector2(560f, 130f));
+        ribbon.raycastTarget = false;
+        Text t = UiKit.Label("Title", ribbon.transform, title, 72, Color.white);
+        t.rectTransform.Stretch();
+        t.shadowColor = new Color(0.55f, 0.25f, 0.15f, 0.6f);
+        t.shadowOffset = new Vector2(0f, -5f);
+
+        Button back = UiKit.IconButton("Back", c, AnchorPreset.TopLeft, new Vector2(90f, -20f), 120f, Icons.Back, ButtonStyle.Quiet);
+        return new Frame { Root = root, Body = (RectTransform)c, Back = back, Title = t };
+    }
+}
