@@ -9,6 +9,8 @@ public sealed class AppOptions
     public int? Frames;
     public string Screenshot;
     public int Width = 540, Height = 960;
+    /// <summary>True when --size was given; otherwise the window opens as the player left it.</summary>
+    public bool SizeGiven;
     public string DataDir;
     public int? Seed;
     public bool Log;
@@ -67,6 +69,7 @@ public sealed class AppOptions
                         string[] p = v.Split('x', 'X');
                         if (p.Length != 2) throw new FormatException($"--size wants WxH, got '{v}'");
                         o.Width = PositiveInt(a, p[0]); o.Height = PositiveInt(a, p[1]);
+                        o.SizeGiven = true;
                         if (o.Width < 64 || o.Height < 64 || o.Width > 8192 || o.Height > 8192)
                             throw new FormatException($"--size must be between 64 and 8192 per side, got '{v}'");
                         break;

@@ -41,7 +41,8 @@ try
 {
     backend = options.Headless
         ? new HeadlessBackend { ScreenWidth = options.Width, ScreenHeight = options.Height }
-        : new RaylibBackend(options.Width, options.Height, "PuttyRooms", nativeLog: options.Log);
+        : new RaylibBackend(options.Width, options.Height, "PuttyRooms", nativeLog: options.Log,
+            placement: WindowPlacement.Load(dataDir), sizeGiven: options.SizeGiven);
 }
 catch (Exception ex) when (ex is DllNotFoundException or InvalidOperationException)
 {
@@ -65,6 +66,7 @@ while (!engine.QuitRequested)
 }
 
 byte[] png = options.Screenshot != null ? backend.CaptureScreenPng() : null;
+(backend as RaylibBackend)?.Placement.Save(dataDir);
 engine.Shutdown();
 RaylibAudio.Shutdown();
 if (options.Screenshot != null)
