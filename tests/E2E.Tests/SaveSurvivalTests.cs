@@ -33,7 +33,9 @@ public class SaveSurvivalTests
     static (double held, int earned) Stars(JsonDocument dump)
     {
         JsonElement root = dump.RootElement;
-        double held = root.TryGetProperty("UserCurrency", out JsonElement c) ? c.GetProperty("list").GetProperty("Star").GetProperty("value").GetDouble() : 0;
+        // A currency record written before its first use holds no currencies yet: nothing held.
+        double held = root.TryGetProperty("UserCurrency", out JsonElement c) && c.GetProperty("list").TryGetProperty("Star", out JsonElement star)
+            ? star.GetProperty("value").GetDouble() : 0;
         int earned = 0;
         if (root.TryGetProperty("UserSaveData", out JsonElement s))
             foreach (JsonProperty room in s.GetProperty("patternResultsWithRoom").EnumerateObject())
