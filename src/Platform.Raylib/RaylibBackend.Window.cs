@@ -41,7 +41,7 @@ public sealed unsafe partial class RaylibBackend
         (width, height) = WindowPlacement.FitInside(width, height, area.width, area.height);
 
         // Always run: raylib would otherwise stop inside its event poll while minimised, and we could not pause.
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        RL.SetConfigFlags(WindowFlags | ConfigFlags.AlwaysRunWindow);
         WindowStartGuard.Arm();
         try { RL.InitWindow(width, height, title ?? ""); }
         finally { WindowStartGuard.Disarm(); }

@@ -4,7 +4,7 @@ namespace PuttyRooms.Game.Tests.Play;
 public class RoomScenarioTests
 {
     /// <summary>Putty laid well below the object (more than 4 units of travel, so glue dots are laid there too).</summary>
-    static IEnumerable<Vector3> LineBelow(Pattern p, Rect outline)
+    internal static IEnumerable<Vector3> LineBelow(Pattern p, Rect outline)
     {
         Transform t = p.transform;
         Vector3 down = -t.up, right = -t.right; // pattern +X is the viewer's left
@@ -12,7 +12,7 @@ public class RoomScenarioTests
         for (int i = 0; i <= 12; i++) yield return start + right * (i * 0.5f);
     }
 
-    static Rect OutlineOf(Pattern p)
+    internal static Rect OutlineOf(Pattern p)
     {
         BoxCollider body = p.DragObject.Rigidbody.GetComponent<BoxCollider>();
         return new Rect(0, 0, body.size.x, body.size.y);
