@@ -139,6 +139,7 @@ public static partial class GameScene
         pattern.beginPuttyPos = begin.transform;
         pattern.innercollider2D = inner;
         pattern.guide = guide;
+        pattern.spotMarks = guide.AddComponent<SpotMarks>();
         float front = FrontDistance(box);
         pattern.forwarOffset = front;
         // The side views look along the wall from the open side, about as far out as the front view stands.

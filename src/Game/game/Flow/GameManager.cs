@@ -136,15 +136,11 @@ public sealed partial class GameManager : Behaviour
                 // While the rooms slide, nothing on their walls is where the camera shows it.
                 if (Input.GetMouseButtonDown(0) && mainCam && !IncomingRoom)
                 {
-                    Ray ray = mainCam.ScreenPointToRay(Input.mousePosition);
-                    if (Physics.Raycast(ray, out RaycastHit hit, Mathf.Infinity, LayerMask.GetMask("Pattern")))
+                    Pattern p = PatternUnder(mainCam.ScreenPointToRay(Input.mousePosition));
+                    if (p)
                     {
-                        Pattern p = hit.collider ? hit.collider.GetComponent<Pattern>() : null;
-                        if (p)
-                        {
-                            PlaySound("TouchPattern");
-                            SetUpDrawProcess(p);
-                        }
+                        PlaySound("TouchPattern");
+                        SetUpDrawProcess(p);
                     }
                 }
                 break;
@@ -451,6 +447,8 @@ public sealed partial class GameManager : Behaviour
         currentDrawStep = DrawStatus.Pending;
         currentPattern.ClearCurrentProcess(puttyGun, null, () =>
         {
+            // A quit replay leaves the pattern as its stored result shows it: the object and the putty stay.
+            if (currentLevelRooms) currentPattern.UpdatePatternData(puttyGun, UserSaveData.Ins.GetPatternResult(currentLevelRooms.roomId, currentPattern.patternId));
             ViewManager.Ins.Show("MainMenu");
             currentGameStatus = GameStatus.LookingForWall;
             SetCamera(cameraLookAtEdgePattern, false);
@@ -509,6 +507,7 @@ public sealed partial class GameManager : Behaviour
             id = pattern.patternId,
             drawPoint = new List<Vector3>(pattern.BrushedPoints),
             dragObjectPos = drag && drag.HasAttachToWall ? drag.transform.localPosition : PatternResult.FallenPosition,
+            puttyColor = puttyGun ? puttyGun.Brush.color : null,
         };
         Room room = currentLevelRooms ? currentLevelRooms : pattern.Room;
         UserSaveData save = UserSaveData.Ins;

@@ -14,6 +14,8 @@ public class MainMenuView : View
     public Text txtRoomName;
     public Text txtStars;
     public Text txtCash;
+    /// <summary>The hint or the room-finished word, and the all-rooms-finished card.</summary>
+    public RoomFinishedNote progressNote;
     public Button btnShop;
     public Button btnAchievements;
     public Button btnLuckySpin;
@@ -72,6 +74,7 @@ public class MainMenuView : View
             btnPreviousRoom.interactable = hasPrevious;
             btnPreviousRoom.transform.parent.gameObject.SetActive(hasPrevious);
         }
+        if (progressNote) progressNote.Refresh(room);
     }
 
     // ---- the template ------------------------------------------------------------------------------
@@ -94,14 +97,20 @@ public class MainMenuView : View
         Image tap = UiKit.Image("Tap", hint.transform, Color.white, Icons.Hand);
         tap.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(64f, 4f), new Vector2(84f, 84f));
         tap.raycastTarget = false;
-        Text hintText = UiKit.Label("Text", hint.transform, "Tap an outline on the wall", 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
+        Text hintText = UiKit.Label("Text", hint.transform, RoomFinishedNote.TapHint, 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
         hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
 
         Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
         // Back on its left, clear of the next-room button's shadow.
         Button previous = UiKit.IconButton("PreviousRoom", bottom, AnchorPreset.BottomCenter, new Vector2(-385f, 115f), 150f, Icons.Previous, ButtonStyle.Quiet);
 
+        RoomFinishedNote note = root.AddComponent<RoomFinishedNote>();
+        note.hint = hint.transform.parent.gameObject;
+        note.hintText = hintText;
+        note.allDoneCard = RoomFinishedNote.BuildCard(bottom, new Vector2(30f, 110f), out note.glow);
+
         MainMenuView v = root.AddComponent<MainMenuView>();
+        root.AddComponent<BannerSpace>();
         v.name = "MainMenu";
         v.showOnLoad = true;
         v.btnNextRoom = next;
@@ -110,6 +119,7 @@ public class MainMenuView : View
         v.txtStars = stars;
         v.txtCash = cash;
         v.card = bottom;
+        v.progressNote = note;
         RoomButtonBar.Build(rt, bottom, v);
         return root;
     }
