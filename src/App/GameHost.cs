@@ -23,6 +23,7 @@ public static class GameHost
             engine.Scenes.LoadScene(pick);
             return;
         }
+        AdsManager.Ins.InitAds();
         engine.Scenes.LoadScene(GameScene.Name);
         if (options.View != null) ViewOpener.Start(options.View);
         if (options.Autoplay is int attempts) AutoplayBot.Start(attempts, Console.Out);
