@@ -40,6 +40,12 @@ public static class OutlineMesh
             }
             float len = 0f;
             for (int i = 1; i < run.Count; i++) len += Vector2.Distance(run[i - 1], run[i]);
+            // A run shorter than one dash and gap is drawn whole (two corners close together read as one bend).
+            if (len <= dash + gap)
+            {
+                AddPiece(v, t, run, 0f, len, h, z);
+                continue;
+            }
             // Whole periods from corner to corner, a half dash at each end.
             int periods = Math.Max(1, (int)MathF.Round(len / (dash + gap)));
             float period = len / periods, piece = dash * period / (dash + gap);
