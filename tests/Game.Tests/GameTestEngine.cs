@@ -20,6 +20,7 @@ public sealed class GameTestEngine : IDisposable
         this.width = width;
         this.height = height;
         Debug.Observer = (t, s) => { lock (Logs) Logs.Add((t, s)); };
+        Debug.ProblemSink = null; // kept in Logs; stderr stays quiet
         Boot();
     }
 
