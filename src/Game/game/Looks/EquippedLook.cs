@@ -12,14 +12,28 @@ public abstract class EquippedLook : Behaviour, IObserver
     /// <summary>The item applied last, or null.</summary>
     public ItemConfig Shown { get; private set; }
 
-    protected override void OnEnable() => UserEquipment.Ins?.Subcribe(this, new[] { Type.ToString() });
+    // The record observed, kept so that letting go of it at quit needs no lookup.
+    UserEquipment observed;
 
-    protected override void OnDisable() => UserEquipment.Ins?.Unsubcribe(this);
-
-    public void OnNotify(IObservable data, string[] scopes)
+    protected override void OnEnable()
     {
-        ItemConfig item = UserEquipment.Ins?.Selected(Type);
-        if (item == null || item == Shown) return;
+        observed = UserEquipment.Ins;
+        observed?.Subcribe(this, new[] { Type.ToString() });
+    }
+
+    protected override void OnDisable()
+    {
+        observed?.Unsubcribe(this);
+        observed = null;
+    }
+
+    public void OnNotify(IObservable data, string[] scopes) => Refresh();
+
+    /// <summary>Applies the item in use now (while enabled); builders call it once they have set the parts.</summary>
+    public void Refresh()
+    {
+        ItemConfig item = observed?.Selected(Type);
+        if (item == null) return;
         Shown = item;
         Apply(item);
     }

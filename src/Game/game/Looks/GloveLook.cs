@@ -19,6 +19,7 @@ public sealed class GloveLook : EquippedLook
         look.shade = shade;
         look.cuff = cuff;
         look.objectCuff = objectCuff;
+        look.Refresh();
         return look;
     }
 

@@ -13,6 +13,7 @@ public sealed class GunSkinLook : EquippedLook
         look.body = body;
         look.grip = grip;
         look.trim = trim;
+        look.Refresh();
         return look;
     }
 

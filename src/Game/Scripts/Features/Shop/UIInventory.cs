@@ -23,13 +23,24 @@ public class UIInventory : Behaviour, IObserver
         }
     }
 
-    protected override void OnEnable() => UserInventory.Ins?.Subcribe(this, Array.Empty<string>());
+    // The record observed, kept so that letting go of it at quit needs no lookup.
+    UserInventory observed;
 
-    protected override void OnDisable() => UserInventory.Ins?.Unsubcribe(this);
+    protected override void OnEnable()
+    {
+        observed = UserInventory.Ins;
+        observed?.Subcribe(this, Array.Empty<string>());
+    }
+
+    protected override void OnDisable()
+    {
+        observed?.Unsubcribe(this);
+        observed = null;
+    }
 
     public void OnNotify(IObservable data, string[] scopes)
     {
-        List<Item> fresh = UserInventory.Ins?.Items;
+        List<Item> fresh = observed?.Items;
         if (fresh == null || fresh.Count == items.Count || itemTemplate == null) return;
         for (int i = transform.childCount - 1; i >= 0; i--) transform.GetChild(i).gameObject.SetActive(false);
         transform.RemoveAllChildren();

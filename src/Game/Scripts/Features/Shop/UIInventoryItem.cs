@@ -13,11 +13,15 @@ public class UIInventoryItem : Behaviour, IObserver
 
     public Item Item { get; private set; }
 
+    // The record observed, kept so that letting go of it at quit needs no lookup.
+    UserInventory observed;
+
     public void SetData(Item item)
     {
-        UserInventory.Ins?.Unsubcribe(this);
+        observed?.Unsubcribe(this);
         Item = item;
-        UserInventory.Ins?.Subcribe(this, new[] { item.Id.ToString(CultureInfo.InvariantCulture) });
+        observed = UserInventory.Ins;
+        observed?.Subcribe(this, new[] { item.Id.ToString(CultureInfo.InvariantCulture) });
     }
 
     public void OnNotify(IObservable data, string[] scopes)
@@ -30,5 +34,5 @@ public class UIInventoryItem : Behaviour, IObserver
         if (amountText) amountText.text = Item.Amount.ToString(CultureInfo.CurrentCulture);
     }
 
-    protected override void OnDestroy() => UserInventory.Ins?.Unsubcribe(this);
+    protected override void OnDestroy() => observed?.Unsubcribe(this);
 }

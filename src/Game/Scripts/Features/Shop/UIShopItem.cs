@@ -30,16 +30,22 @@ public class UIShopItem : Behaviour, IObserver
     public bool IsOwned => UserInventory.Ins.IsOwned(Config);
     public bool IsSelected => UserEquipment.Ins?.IsSelected(Config) ?? false;
 
-    bool subscribed;
+    bool wired;
+    // The records observed, kept so that letting go of them at quit needs no lookup.
+    readonly List<UserData> observed = new(3);
 
-    protected override void Awake()
+    // Once the buttons are set (a template fills them in after adding the row).
+    void Wire()
     {
+        if (wired || (!buyButton && !selectButton)) return;
+        wired = true;
         if (buyButton) buyButton.onClick.AddListener(() => onBuyClick?.Invoke(this, 1));
         if (selectButton) selectButton.onClick.AddListener(() => onSelectClick?.Invoke(this));
     }
 
     public void SetData(ItemConfig config)
     {
+        Wire();
         Unsubscribe();
         Config = config;
         if (icon) icon.sprite = config?.icon;
@@ -49,26 +55,33 @@ public class UIShopItem : Behaviour, IObserver
         if (isActiveAndEnabled) Subscribe();
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable()
+    {
+        Wire();
+        Subscribe();
+    }
 
     protected override void OnDisable() => Unsubscribe();
 
     void Subscribe()
     {
-        if (subscribed || Config == null) return;
-        subscribed = true;
-        UserCurrency.Ins?.Subcribe(this, new[] { Config.price?.currency ?? "" });
-        UserInventory.Ins?.Subcribe(this, Array.Empty<string>());
-        UserEquipment.Ins?.Subcribe(this, new[] { Config.type.ToString() });
+        if (observed.Count > 0 || Config == null) return;
+        Observe(UserCurrency.Ins, Config.price?.currency ?? "");
+        Observe(UserInventory.Ins);
+        Observe(UserEquipment.Ins, Config.type.ToString());
+    }
+
+    void Observe(UserData record, params string[] scopes)
+    {
+        if (record == null) return;
+        observed.Add(record);
+        record.Subcribe(this, scopes);
     }
 
     void Unsubscribe()
     {
-        if (!subscribed) return;
-        subscribed = false;
-        UserCurrency.Ins?.Unsubcribe(this);
-        UserInventory.Ins?.Unsubcribe(this);
-        UserEquipment.Ins?.Unsubcribe(this);
+        foreach (UserData record in observed) record.Unsubcribe(this);
+        observed.Clear();
     }
 
     public void OnNotify(IObservable data, string[] scopes) => UpdateUI();
