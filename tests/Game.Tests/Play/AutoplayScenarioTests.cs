@@ -17,13 +17,18 @@ public class AutoplayScenarioTests
         return bot;
     }
 
+    // The attempt and result lines; the steps after the attempts (shop, …) print lines of their own.
+    static string[] PlayLines(StringWriter output) =>
+        output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("attempt ", StringComparison.Ordinal) || l.StartsWith("result ", StringComparison.Ordinal)).ToArray();
+
     [Fact]
     public void EveryPatternOnAnEmptyFolderThenAReplayThatPaysCashButNoStars()
     {
         using PlayKit kit = PlayKit.Start(tutorialDone: false);
         var first = new StringWriter();
         AutoplayBot bot = RunBot(kit, 0, first);
-        string[] lines = first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] lines = PlayLines(first);
         int patterns = GameConfig.Ins.roomConfigs.Sum(r => r.patternConfigs.Count);
         Assert.Equal(2 * patterns, lines.Length);
         Assert.Equal(patterns, bot.AttemptsPlayed);
@@ -48,7 +53,7 @@ public class AutoplayScenarioTests
         kit.Restart();
         var second = new StringWriter();
         RunBot(kit, 0, second);
-        Assert.Equal(2 * patterns, second.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(2 * patterns, PlayLines(second).Length);
         Assert.Equal(stars, UserCurrency.Ins.Star.Value);
         Assert.True(UserCurrency.Ins.Cash.Value > cash);
 

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace PuttyRooms.Game;
 
 // The shop step: from the room screen the bot opens the shop, buys the cheapest item it can pay and does not own
-// yet, puts it in use and goes back to the room. Lines: "buy item=<id> price=<n> <currency>=<before>-><after>" and
+// yet (in cash while cash buys anything), puts it in use and goes back to the room. Lines: "buy item=<id> price=<n> <currency>=<before>-><after>" and
 // "select item=<id> type=<ItemType>". With nothing to buy it says so in the log and only looks.
 public sealed partial class AutoplayBot
 {
@@ -24,16 +24,22 @@ public sealed partial class AutoplayBot
         yield return Click(shop.btnBack);
     }
 
-    /// <summary>The cheapest item on sale that the player can pay and does not own; the first of equal prices.</summary>
+    /// <summary>
+    /// The cheapest item on sale that the player can pay and does not own, paid in the first currency of the settings
+    /// that can buy one (cash before stars: prices in different currencies do not compare); the first of equal prices.
+    /// </summary>
     static ItemConfig CheapestToBuy(ShopView shop)
     {
+        List<CurrencyConfig> currencies = CurrencySetting.Ins.currencies;
         ItemConfig best = null;
+        int bestRank = int.MaxValue;
         foreach (UIShop tab in shop.shops)
             foreach (UIShopItem row in tab.ShopItems)
             {
                 ItemConfig c = row.Config;
                 if (c == null || row.IsOwned || !c.price.CanPay()) continue;
-                if (best == null || c.price.value < best.price.value) best = c;
+                int rank = currencies.FindIndex(k => k.name == c.price.currency);
+                if (best == null || rank < bestRank || (rank == bestRank && c.price.value < best.price.value)) { best = c; bestRank = rank; }
             }
         return best;
     }

@@ -32,8 +32,8 @@ public sealed class Celebration : Behaviour
 
     /// <summary>The celebration item of the last burst (null for the built-in one).</summary>
     public ItemConfig Played { get; private set; }
-    /// <summary>Pieces in flight.</summary>
-    public int Flying => pieces.Count(p => p.image.gameObject.activeSelf);
+    /// <summary>How many pieces the last burst threw.</summary>
+    public int LastBurst { get; private set; }
 
     /// <summary>Adds the celebration over a result screen template's content; returns the template root.</summary>
     public static GameObject AddTo(GameObject endGameRoot)
@@ -67,6 +67,7 @@ public sealed class Celebration : Behaviour
         List<Color> colours = item.ColorsOf("colors");
         if (colours.Count == 0) colours.Add(Palette.StarGold);
         int count = Math.Clamp((int)MathF.Round(item.NumberOf("count", 26f) * (0.4f + 0.2f * Math.Min(stars, 3))), 1, 120);
+        LastBurst = count;
         Sprite sprite = Icons.Piece(shape);
         Rect r = area.rect;
         var origin = new Vector2(0f, r.height * 0.22f);

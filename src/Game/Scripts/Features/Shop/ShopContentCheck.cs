@@ -2,8 +2,9 @@ namespace PuttyRooms.Game;
 
 /// <summary>
 /// Checks the currency and item settings as they load. A faulty record (an empty one, an id or a currency name used
-/// twice, a price in a currency the settings do not have, a negative price) gets one error line naming the file and
-/// the record and is dropped; the game goes on with the rest.
+/// twice, a price naming a currency the settings do not have, a negative price) gets one error line naming the file
+/// and the record and is dropped; the game goes on with the rest. A price naming no currency marks an item that is
+/// not for sale.
 /// </summary>
 public static class ShopContentCheck
 {
@@ -31,7 +32,8 @@ public static class ShopContentCheck
             string record = Name("item", item.name, item.id);
             if (!ids.Add(item.id)) return Skip(nameof(ItemSetting), record, "repeats an id already used");
             if (item.price == null) return Skip(nameof(ItemSetting), record, "has no price");
-            if (currencies?.Find(item.price.currency) == null)
+            // No currency named at all is an item that is not for sale, not a fault.
+            if (!string.IsNullOrEmpty(item.price.currency) && currencies?.Find(item.price.currency) == null)
                 return Skip(nameof(ItemSetting), record, $"has a price naming unknown currency '{item.price.currency}'");
             if (item.price.value < 0) return Skip(nameof(ItemSetting), record, "has a negative price");
             return false;
