@@ -24,6 +24,14 @@ public sealed unsafe class RaylibBackend : IBackend
     bool disposed;
     int frame;
 
+    /// <summary>The flags every window opens with (the frame benchmark opens its yardstick window with the same).</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+
+    /// <summary>Frames a second the window is held to; 0 lets it run as fast as it can (benchmarks).</summary>
+    public int FrameRateCap = 60;
+    readonly FrameMeter meter = new();
+    bool meterShown;
+
     /// <summary>The screenshot's 3D part is drawn at this multiple of the window size and filtered down (smooth edges).</summary>
     public int CaptureSupersample = 2;
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
@@ -39,12 +47,13 @@ public sealed unsafe class RaylibBackend : IBackend
         if (DisplayCheck.Problem() is string problem)
             throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        RL.SetConfigFlags(WindowFlags);
         RL.InitWindow(width, height, title ?? "");
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless, or run under xvfb-run -a");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        // The frame rate is held in Render, after the frame is measured: raylib's own wait would hide what a frame costs.
+        RL.SetTargetFPS(0);
         RL.SetWindowMinSize(64, 64);
         ScreenWidth = RL.GetScreenWidth();
         ScreenHeight = RL.GetScreenHeight();
@@ -80,6 +89,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public float BeginFrame(InputState input)
     {
+        meter.BeginFrame();
         if (RL.IsWindowResized())
         {
             ScreenWidth = Math.Max(1, RL.GetScreenWidth());
@@ -141,8 +151,21 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         UiRenderer.Draw(e, cache.textures, ScreenWidth, ScreenHeight);
+        if (RL.IsKeyPressed(KeyboardKey.F3)) meterShown = !meterShown;
+        if (meterShown) DrawMeter();
         RL.EndDrawing();
         DrawCalls = scene.drawCalls;
+        double spent = meter.EndWork();
+        if (FrameRateCap > 0 && spent < 1.0 / FrameRateCap) RL.WaitTime(1.0 / FrameRateCap - spent);
+    }
+
+    /// <summary>The frame-time meter (F3): this frame's cost and the last few seconds' figures, top left.</summary>
+    void DrawMeter()
+    {
+        string text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{meter.SmoothedMs:F1} ms  {DrawCalls} draws\n{meter.Line()}");
+        int size = Math.Max(10, ScreenHeight / 60);
+        RL.DrawRectangle(0, 0, RL.MeasureText(meter.Line(), size) + size, size * 3, new Raylib_cs.Color(0, 0, 0, 160));
+        RL.DrawText(text, size / 2, size / 2, size, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     void DrawTargetCameras(RenderWorld world)

@@ -16,7 +16,6 @@ namespace PuttyRooms.Platform.Raylib;
 /// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowSize = 2048;
     const int CullGlFront = 0, CullGlBack = 1;
 
     struct DrawItem
@@ -30,14 +29,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly GpuCache cache;
-    readonly Shader surface, depth;
+    readonly Shader surface;
+    readonly ShadowMap shadows;
     readonly int uMvp, uModel, uNormal, uLightVP, uUvT, uTex0, uShadowMap, uColor, uEmission, uLit, uOpaque, uLightDir, uLightColor,
-        uAmbSky, uAmbGround, uViewPos, uShininess, uSpec, uUseShadow, uShadowStrength, uShadowTexel, dMvp;
-    RenderTexture2D shadowTarget;
-    Matrix4x4 lightVP = Matrix4x4.identity;
-    bool shadowReady;
+        uAmbSky, uAmbGround, uViewPos, uShininess, uSpec, uUseShadow, uShadowStrength, uShadowTexel, uShadowSize;
     readonly List<DrawItem> opaque = new(), transparent = new();
     readonly Plane4[] planes = new Plane4[6];
+    // Opaque things nearest first: the software renderer skips shading what the depth test already hides.
+    static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
+        a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance);
     static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
         a.queue != b.queue ? a.queue.CompareTo(b.queue)
         : a.order != b.order ? a.order.CompareTo(b.order)
@@ -47,80 +47,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(GpuCache cache, Shader surface, Shader depth)
     {
-        this.cache = cache; this.surface = surface; this.depth = depth;
+        this.cache = cache; this.surface = surface;
+        shadows = new ShadowMap(cache, depth);
         int L(string n) => RL.GetShaderLocation(surface, n);
         uMvp = L("mvp"); uModel = L("matModel"); uNormal = L("matNormal"); uLightVP = L("lightVP"); uUvT = L("uvTransform");
         uTex0 = L("texture0"); uShadowMap = L("shadowMap"); uColor = L("colDiffuse"); uEmission = L("emission"); uLit = L("lit");
         uOpaque = L("opaque"); uLightDir = L("lightDir"); uLightColor = L("lightColor"); uAmbSky = L("ambientSky");
         uAmbGround = L("ambientGround"); uViewPos = L("viewPos"); uShininess = L("shininess"); uSpec = L("specStrength");
         uUseShadow = L("useShadow"); uShadowStrength = L("shadowStrength"); uShadowTexel = L("shadowTexel");
-        dMvp = RL.GetShaderLocation(depth, "mvp");
+        uShadowSize = L("shadowSize");
     }
 
-    // --- shadows --------------------------------------------------------------------------------------------------
-
-    /// <summary>Renders the light's depth map around everything that casts a shadow; skipped without a shadowing light.</summary>
-    public void RenderShadows(RenderWorld world)
-    {
-        shadowReady = false;
-        Light light = world.mainLight;
-        if (light == null || light.shadows == LightShadows.None || light.shadowStrength <= 0f) return;
-        IReadOnlyList<Renderer> rs = world.Renderers;
-        bool any = false;
-        Bounds all = default;
-        for (int i = 0; i < rs.Count; i++)
-        {
-            Renderer r = rs[i];
-            if (!r.castShadows) continue;
-            Material m = r.GetMaterial();
-            if (m == null || m.transparent) continue;
-            Bounds b = r.bounds;
-            if (!any) { all = b; any = true; } else all.Encapsulate(b);
-        }
-        if (!any) return;
-        float radius = Math.Max(all.extents.magnitude, 0.5f);
-        Vector3 centre = all.center;
-        if (radius > 40f) { radius = 40f; }
-        Vector3 dir = light.direction.normalized;
-        Vector3 up = MathF.Abs(Vector3.Dot(dir, Vector3.up)) > 0.95f ? Vector3.forward : Vector3.up;
-        Vector3 eye = centre - dir * (radius * 2f);
-        Matrix4x4 view = Matrix4x4.TRS(eye, Quaternion.LookRotation(dir, up), Vector3.one).inverse;
-        Matrix4x4 proj = Matrix4x4.Ortho(radius, 1f, 0.05f, radius * 4f);
-        lightVP = proj * view;
-
-        if (shadowTarget.Id == 0)
-        {
-            shadowTarget = RL.LoadRenderTexture(ShadowSize, ShadowSize);
-            Rlgl.TextureParameters(shadowTarget.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-            Rlgl.TextureParameters(shadowTarget.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-            Rlgl.TextureParameters(shadowTarget.Texture.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
-            Rlgl.TextureParameters(shadowTarget.Texture.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        }
-        RL.BeginTextureMode(shadowTarget);
-        RL.ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(depth.Id);
-        for (int i = 0; i < rs.Count; i++)
-        {
-            Renderer r = rs[i];
-            if (!r.castShadows) continue;
-            Material m = r.GetMaterial();
-            if (m == null || m.transparent) continue;
-            Mesh mesh = r.GetMesh(null);
-            if (mesh == null) continue;
-            GpuCache.GpuMesh g = cache.Mesh(mesh);
-            if (g == null) continue;
-            Rlgl.SetUniformMatrix(dMvp, ToGl(lightVP * r.drawMatrix));
-            DrawArrays(g);
-        }
-        Rlgl.DisableShader();
-        Rlgl.EnableColorBlend();
-        RestoreState();
-        RL.EndTextureMode();
-        shadowReady = true;
-    }
+    /// <summary>Brings the sun's depth map up to date (see <see cref="ShadowMap"/>); a no-op while nothing that casts moved.</summary>
+    public void RenderShadows(RenderWorld world) => shadows.Update(world);
 
     // --- cameras ---------------------------------------------------------------------------------------------------
 
@@ -147,10 +86,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh == null || mesh.indexCount == 0) continue;
             Bounds b = r.bounds;
             if (!Visible(b)) continue;
-            var item = new DrawItem { renderer = r, mesh = mesh, material = mat, model = r.drawMatrix, queue = mat.renderQueue, order = r.sortingOrder };
-            if (mat.transparent) { item.distance = (b.center - eye).sqrMagnitude; transparent.Add(item); }
-            else opaque.Add(item);
+            var item = new DrawItem
+            {
+                renderer = r, mesh = mesh, material = mat, model = r.drawMatrix, queue = mat.renderQueue, order = r.sortingOrder,
+                distance = (b.center - eye).sqrMagnitude,
+            };
+            (mat.transparent ? transparent : opaque).Add(item);
         }
+        opaque.Sort(OpaqueOrder);
         transparent.Sort(TransparentOrder);
 
         Rlgl.EnableDepthTest();
@@ -183,14 +126,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(uAmbSky, sky.r, sky.g, sky.b);
         SetVec3(uAmbGround, ground.r, ground.g, ground.b);
         SetVec3(uViewPos, eye.x, eye.y, eye.z);
-        bool shadows = shadowReady && light != null;
-        SetFloat(uShadowStrength, shadows ? Mathf.Clamp01(light.shadowStrength) : 0f);
-        SetFloat(uShadowTexel, (light != null && light.shadows == LightShadows.Hard ? 0.5f : 1.25f) / ShadowSize);
-        Rlgl.SetUniformMatrix(uLightVP, ToGl(lightVP));
+        bool shadowed = shadows.Ready && light != null;
+        SetFloat(uShadowStrength, shadowed ? Mathf.Clamp01(light.shadowStrength) : 0f);
+        // Soft shadows spread their four filtered taps a texel apart; hard ones sample one filtered spot.
+        SetFloat(uShadowTexel, (light != null && light.shadows == LightShadows.Hard ? 0f : 1f) / ShadowMap.Size);
+        SetVec2(uShadowSize, ShadowMap.Size, 1f / ShadowMap.Size);
+        Rlgl.SetUniformMatrix(uLightVP, ToGl(shadows.LightViewProjection));
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadows ? shadowTarget.Texture.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.EnableTexture(shadowed ? shadows.TextureId : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
-        useShadowsThisPass = shadows;
+        useShadowsThisPass = shadowed;
     }
 
     bool useShadowsThisPass;
@@ -222,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawCalls++;
     }
 
-    static void DrawArrays(GpuCache.GpuMesh g)
+    internal static void DrawArrays(GpuCache.GpuMesh g)
     {
         Rlgl.EnableVertexArray(g.vao);
         if (g.indexed) Rlgl.DrawVertexArrayElements(0, g.drawCount, null);
@@ -231,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Back to raylib's defaults for its 2D drawing.</summary>
-    static void RestoreState()
+    internal static void RestoreState()
     {
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -279,6 +224,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static void SetInt(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1); }
     static void SetFloat(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1); }
+    static void SetVec2(int loc, float x, float y)
+    {
+        if (loc < 0) return;
+        float* v = stackalloc float[2] { x, y };
+        Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec2, 1);
+    }
     static void SetVec3(int loc, float x, float y, float z)
     {
         if (loc < 0) return;
@@ -292,9 +243,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(loc, v, (int)ShaderUniformDataType.Vec4, 1);
     }
 
-    public void Dispose()
-    {
-        if (shadowTarget.Id != 0) RL.UnloadRenderTexture(shadowTarget);
-        shadowTarget = default;
-    }
+    public void Dispose() => shadows.Dispose();
 }

@@ -34,6 +34,7 @@ internal static class Shaders
 
     public const string SurfaceFs = """
         #version 330
+        #extension GL_ARB_texture_gather : enable
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -55,24 +56,35 @@ internal static class Shaders
         uniform int useShadow;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform vec2 shadowSize; // texels across the map, and one over that
         out vec4 finalColor;
 
-        float unpackDepth(vec4 c) { return dot(c, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0)); }
+        // Four depths around a point, compared and blended bilinearly: a smooth edge from one gather.
+        float filteredTap(vec2 uv, float z)
+        {
+            vec2 t = uv * shadowSize.x - 0.5;
+            vec2 f = fract(t);
+            vec2 centre = (floor(t) + 1.0) * shadowSize.y;
+        #ifdef GL_ARB_texture_gather
+            vec4 d = textureGather(shadowMap, centre);
+        #else
+            float h = 0.5 * shadowSize.y;
+            vec4 d = vec4(texture(shadowMap, centre + vec2(-h, h)).r, texture(shadowMap, centre + vec2(h, h)).r,
+                          texture(shadowMap, centre + vec2(h, -h)).r, texture(shadowMap, centre + vec2(-h, -h)).r);
+        #endif
+            vec4 lit = step(vec4(z), d); // gather order: (0,1) (1,1) (1,0) (0,0)
+            return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
+        }
 
         float sunVisibility(vec3 n)
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
-            float bias = 0.0012 + 0.004 * slope;
-            float seen = 0.0;
-            for (int x = -2; x <= 2; x++)
-                for (int y = -2; y <= 2; y++)
-                {
-                    float d = unpackDepth(texture(shadowMap, p.xy + vec2(x, y) * shadowTexel));
-                    seen += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            return seen / 25.0;
+            float z = p.z - (0.0012 + 0.004 * slope);
+            float s = shadowTexel;
+            return 0.25 * (filteredTap(p.xy + vec2(-s, -s), z) + filteredTap(p.xy + vec2(s, -s), z)
+                         + filteredTap(p.xy + vec2(-s, s), z) + filteredTap(p.xy + vec2(s, s), z));
         }
 
         void main()
@@ -104,17 +116,9 @@ internal static class Shaders
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    // Depth packed into RGBA8, so the shadow map is an ordinary colour target that every GL 3.3 driver renders to.
+    // Depth only: the map is a depth texture, so nothing is written but the depth itself.
     public const string DepthFs = """
         #version 330
-        out vec4 finalColor;
-        vec4 packDepth(float d)
-        {
-            vec4 enc = vec4(1.0, 255.0, 65025.0, 16581375.0) * d;
-            enc = fract(enc);
-            enc -= enc.yzww * vec4(1.0 / 255.0, 1.0 / 255.0, 1.0 / 255.0, 0.0);
-            return enc;
-        }
-        void main() { finalColor = packDepth(gl_FragCoord.z); }
+        void main() { }
         """;
 }

@@ -18,6 +18,8 @@ public static partial class GameScene
         Room room = root.AddComponent<Room>();
         room.roomId = design.roomId;
         room.nextRoom = NextRoomTemplate(design);
+        room.previousRoom = PreviousRoomTemplate(design);
+        room.template = RoomTemplate(design);
         bool hasCamera = design.cameraPosition != Vector3.zero || design.cameraLookAt != Vector3.zero;
         room.cameraPosition = hasCamera ? design.cameraPosition : DefaultRoomCamera;
         room.cameraLookAt = hasCamera ? design.cameraLookAt : DefaultRoomLookAt;
@@ -137,6 +139,7 @@ public static partial class GameScene
         pattern.beginPuttyPos = begin.transform;
         pattern.innercollider2D = inner;
         pattern.guide = guide;
+        pattern.spotMarks = guide.AddComponent<SpotMarks>();
         float front = FrontDistance(box);
         pattern.forwarOffset = front;
         // The side views look along the wall from the open side, about as far out as the front view stands.

@@ -5,8 +5,8 @@ namespace PuttyRooms.Game.Content;
 
 /// <summary>
 /// The "Game" scene, built in code: the main camera with its brain and the virtual-camera rig, the light, the putty
-/// gun with its glue-dot and paint-canvas templates, the star burst, the first room of the catalogue (each room a
-/// template that builds its decor, patterns, objects and hands), the level flow and the screens.
+/// gun with its glue-dot and paint-canvas templates, the star burst, the room played last (the first on a new game;
+/// each room a template that builds its decor, patterns, objects and hands), the level flow and the screens.
 /// </summary>
 public static partial class GameScene
 {
@@ -50,7 +50,8 @@ public static partial class GameScene
         ParticleSystem stars = BuildStarBurst();
 
         IReadOnlyList<RoomDesign> designs = RoomCatalog.Rooms;
-        Room room = designs.Count > 0 ? RoomTemplate(designs[0]).Instantiate().GetComponent<Room>() : null;
+        RoomDesign start = RoomCatalog.Find(RoomResume.StartRoomId()) ?? (designs.Count > 0 ? designs[0] : null);
+        Room room = start != null ? RoomTemplate(start).Instantiate().GetComponent<Room>() : null;
         parts.firstRoom = room;
 
         var gmGo = new GameObject("GameManager");
@@ -133,6 +134,12 @@ public static partial class GameScene
     {
         RoomDesign next = RoomCatalog.Next(design);
         return next != null ? RoomTemplate(next) : null;
+    }
+
+    static Prefab PreviousRoomTemplate(RoomDesign design)
+    {
+        RoomDesign previous = RoomCatalog.Previous(design);
+        return previous != null ? RoomTemplate(previous) : null;
     }
 
     // ---- cameras and light ----

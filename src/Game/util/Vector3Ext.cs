@@ -2,6 +2,9 @@ namespace PuttyRooms.Game;
 
 public static class Vector3Ext
 {
+    /// <summary>A point at positive infinity on every axis: "nowhere yet" for positions not known.</summary>
+    public static readonly Vector3 PositiveInfinity = new(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
     public static float SqrDistance(this Vector3 from, Vector3 to) => (from - to).sqrMagnitude;
 
     public static float Distance(this Vector3 from, Vector3 to) => (from - to).magnitude;

@@ -35,11 +35,10 @@ public class RoomMenuScenarioTests
         Assert.Equal(new[] { "Shop", "Achievements", "Lucky spin", "Settings" },
             buttons.Select(b => b.transform.parent.GetComponentInChildren<Text>(true).text));
 
-        kit.Tap(rects[1].center); // Achievements: not part of the game yet
-        kit.Step(3);
-        Assert.Contains("ShowView - Achievements view does not exist!!", kit.Host.LinesOf(LogType.Error));
-        Assert.True(kit.ViewShown("MainMenu"));
+        kit.Tap(rects[1].center);
+        kit.Until(() => kit.ViewShown("Achievements"), "the achievements screen");
         Assert.Equal(GameStatus.LookingForWall, kit.GM.currentGameStatus);
+        Assert.Null(kit.GM.CurrentPattern);
     }
 
     [Fact]

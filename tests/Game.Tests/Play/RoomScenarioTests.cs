@@ -4,7 +4,7 @@ namespace PuttyRooms.Game.Tests.Play;
 public class RoomScenarioTests
 {
     /// <summary>Putty laid well below the object (more than 4 units of travel, so glue dots are laid there too).</summary>
-    static IEnumerable<Vector3> LineBelow(Pattern p, Rect outline)
+    internal static IEnumerable<Vector3> LineBelow(Pattern p, Rect outline)
     {
         Transform t = p.transform;
         Vector3 down = -t.up, right = -t.right; // pattern +X is the viewer's left
@@ -12,7 +12,7 @@ public class RoomScenarioTests
         for (int i = 0; i <= 12; i++) yield return start + right * (i * 0.5f);
     }
 
-    static Rect OutlineOf(Pattern p)
+    internal static Rect OutlineOf(Pattern p)
     {
         BoxCollider body = p.DragObject.Rigidbody.GetComponent<BoxCollider>();
         return new Rect(0, 0, body.size.x, body.size.y);
@@ -175,7 +175,16 @@ public class RoomScenarioTests
 
         kit.Click(kit.View<MainMenuView>().btnNextRoom);
         kit.Until(() => kit.GM.CurrentLevelRooms.roomId == 3 && !kit.GM.IncomingRoom, "the third room");
+        // On through the later rooms to the last one.
+        int lastId = GameConfig.Ins.roomConfigs[^1].id;
+        while (kit.GM.CurrentLevelRooms.roomId != lastId)
+        {
+            int before = kit.GM.CurrentLevelRooms.roomId;
+            kit.Click(kit.View<MainMenuView>().btnNextRoom);
+            kit.Until(() => kit.GM.CurrentLevelRooms.roomId != before && !kit.GM.IncomingRoom && kit.ViewShown("MainMenu"), "the room after " + before);
+        }
         Room last = kit.GM.CurrentLevelRooms;
+        Assert.False(kit.View<MainMenuView>().btnNextRoom.gameObject.activeInHierarchy, "the last room shows no next-room button");
         Assert.Null(last.NextRoom);
         kit.GM.OnChangeToNextRoom();
         Assert.Null(kit.GM.IncomingRoom);

@@ -14,6 +14,11 @@ public sealed class PatternResult
     public List<Vector3> drawPoint = new();
     /// <summary>The object's local position when it stuck; <see cref="FallenPosition"/> when it fell off.</summary>
     public Vector3 dragObjectPos;
+    /// <summary>
+    /// The putty's colour in that attempt, so the restored line looks as it did; absent (null) in results stored before
+    /// it was kept, which repaint in the pattern's own ink.
+    /// </summary>
+    public Color? puttyColor;
 
     /// <summary>True when the stored object fell off the wall.</summary>
     public bool HasFallen => dragObjectPos.x == -1000f;

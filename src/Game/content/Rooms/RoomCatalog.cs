@@ -132,6 +132,12 @@ public enum WallObjectKind
     Poster,
     WallLamp,
     Pennant,
+    Guitar,
+    StarShelf,
+    Mask,
+    KeyRack,
+    MirrorShelf,
+    PlateSet,
 }
 
 /// <summary>The rooms, in play order: each room's next room is the one after it.</summary>
@@ -144,7 +150,7 @@ public static class RoomCatalog
         get
         {
             if (rooms != null) return rooms;
-            rooms = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design() };
+            rooms = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design(), KidsRoom.Design(), Study.Design(), CafeCorner.Design() };
             RoomWarmUp.Start(rooms);
             return rooms;
         }
@@ -154,6 +160,13 @@ public static class RoomCatalog
     public static RoomDesign Find(int roomId)
     {
         foreach (RoomDesign r in Rooms) if (r.roomId == roomId) return r;
+        return null;
+    }
+
+    /// <summary>The room before this one, or null for the first.</summary>
+    public static RoomDesign Previous(RoomDesign room)
+    {
+        for (int i = 1; i < Rooms.Count; i++) if (Rooms[i] == room) return Rooms[i - 1];
         return null;
     }
 

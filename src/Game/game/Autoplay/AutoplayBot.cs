@@ -53,6 +53,7 @@ public sealed partial class AutoplayBot : Behaviour
     protected override void Start()
     {
         pointer = new ScriptedPointer(Engine.Require().Input);
+        WatchAds();
         StartCoroutine(Run());
     }
 

@@ -10,8 +10,6 @@ namespace PuttyRooms.Game;
 public sealed partial class GameManager : Behaviour
 {
     const string ReplayQuestion = "Are you sure you want to replay? All your saved data will be lost!";
-    /// <summary>Seconds of the slide between rooms.</summary>
-    const float RoomSlideSeconds = 1f;
 
     static GameManager instance;
     static GameManager() => Engine.Started += _ => instance = null;
@@ -138,15 +136,11 @@ public sealed partial class GameManager : Behaviour
                 // While the rooms slide, nothing on their walls is where the camera shows it.
                 if (Input.GetMouseButtonDown(0) && mainCam && !IncomingRoom)
                 {
-                    Ray ray = mainCam.ScreenPointToRay(Input.mousePosition);
-                    if (Physics.Raycast(ray, out RaycastHit hit, Mathf.Infinity, LayerMask.GetMask("Pattern")))
+                    Pattern p = PatternUnder(mainCam.ScreenPointToRay(Input.mousePosition));
+                    if (p)
                     {
-                        Pattern p = hit.collider ? hit.collider.GetComponent<Pattern>() : null;
-                        if (p)
-                        {
-                            PlaySound("TouchPattern");
-                            SetUpDrawProcess(p);
-                        }
+                        PlaySound("TouchPattern");
+                        SetUpDrawProcess(p);
                     }
                 }
                 break;
@@ -453,6 +447,8 @@ public sealed partial class GameManager : Behaviour
         currentDrawStep = DrawStatus.Pending;
         currentPattern.ClearCurrentProcess(puttyGun, null, () =>
         {
+            // A quit replay leaves the pattern as its stored result shows it: the object and the putty stay.
+            if (currentLevelRooms) currentPattern.UpdatePatternData(puttyGun, UserSaveData.Ins.GetPatternResult(currentLevelRooms.roomId, currentPattern.patternId));
             ViewManager.Ins.Show("MainMenu");
             currentGameStatus = GameStatus.LookingForWall;
             SetCamera(cameraLookAtEdgePattern, false);
@@ -473,40 +469,6 @@ public sealed partial class GameManager : Behaviour
             puttyGun.HideGun();
         }
         if (currentLevelRooms) FocusRoom(currentLevelRooms);
-    }
-
-    /// <summary>The next-room button: slides the next room in from the right.</summary>
-    public void OnChangeToNextRoom()
-    {
-        if (!currentLevelRooms || currentLevelRooms.NextRoom == null || IncomingRoom) return;
-        if (puttyGun) puttyGun.OnChangeToNewRoom();
-        GameObject next = currentLevelRooms.NextRoom.Instantiate();
-        next.transform.position = new Vector3(45f, 0f, 0f);
-        Room nextRoom = next.GetComponent<Room>();
-        Room oldRoom = currentLevelRooms;
-        IncomingRoom = nextRoom;
-        Tween.MoveX(oldRoom.transform, -45f, RoomSlideSeconds);
-        GlideRoomCamera(nextRoom);
-        Tween.MoveX(next.transform, 0f, RoomSlideSeconds).OnComplete(() =>
-        {
-            IncomingRoom = null;
-            oldRoom.gameObject.SetActive(false);
-            currentLevelRooms = nextRoom;
-            FocusRoom(currentLevelRooms);
-        });
-    }
-
-    // The new room may want its camera elsewhere: travel there during the slide instead of cutting at the end.
-    void GlideRoomCamera(Room next)
-    {
-        if (!cameraFocusRoom || !next) return;
-        Transform t = cameraFocusRoom.transform;
-        Vector3 endPos = next.cameraPosition;
-        Quaternion endRot = Quaternion.LookRotation(next.cameraLookAt - next.cameraPosition);
-        Tween.Move(t, endPos, RoomSlideSeconds);
-        Tween.Rotate(t, endRot.eulerAngles, RoomSlideSeconds);
-        float fromFov = cameraFocusRoom.Lens.FieldOfView, toFov = next.cameraFieldOfView;
-        Tween.To(() => 0f, k => cameraFocusRoom.Lens.FieldOfView = Mathf.Lerp(fromFov, toFov, k), 1f, RoomSlideSeconds).SetTarget(t);
     }
 
     public void UpdatePuttyInkPercent(float percent)
@@ -545,6 +507,7 @@ public sealed partial class GameManager : Behaviour
             id = pattern.patternId,
             drawPoint = new List<Vector3>(pattern.BrushedPoints),
             dragObjectPos = drag && drag.HasAttachToWall ? drag.transform.localPosition : PatternResult.FallenPosition,
+            puttyColor = puttyGun ? puttyGun.Brush.color : null,
         };
         Room room = currentLevelRooms ? currentLevelRooms : pattern.Room;
         UserSaveData save = UserSaveData.Ins;

@@ -1,12 +1,15 @@
 namespace PuttyRooms.Game;
 
 /// <summary>
-/// The root of one room. <see cref="nextRoom"/> is the template of the room that follows (none for the last).
+/// The root of one room. <see cref="nextRoom"/> is the template of the room that follows (none for the last),
+/// <see cref="previousRoom"/> the one before (none for the first), <see cref="template"/> the one it was made from.
 /// The camera fields are where the room camera stands for this room (room-local), so every room is framed well.
 /// </summary>
 public sealed class Room : Behaviour
 {
     public Prefab nextRoom;
+    public Prefab previousRoom;
+    public Prefab template;
     public int roomId;
 
     /// <summary>Room-local pose of the room camera.</summary>
@@ -21,4 +24,5 @@ public sealed class Room : Behaviour
 
     public RoomConfig Config => GameConfig.Ins.FindRoom(roomId);
     public Prefab NextRoom => nextRoom;
+    public Prefab PreviousRoom => previousRoom;
 }

@@ -25,6 +25,8 @@ public sealed class Pattern : Behaviour
     public PaintCanvas inkSurface;
     /// <summary>The outline and marked spots drawn on the wall; hidden while the object hangs over them.</summary>
     public GameObject guide;
+    /// <summary>Badges over the covered marked spots, on the guide; none in a bare pattern.</summary>
+    public SpotMarks spotMarks;
     readonly List<int> outlinePathIntersectPaintLine = new();
     readonly List<int> innerIntersectPaintLine = new();
     readonly List<Vector3> brushedPoints = new();
@@ -99,7 +101,10 @@ public sealed class Pattern : Behaviour
         onSetupDone?.Invoke();
     }
 
-    /// <summary>Restores a saved result when the room is entered: the points, the stars and the object where it stuck.</summary>
+    /// <summary>
+    /// Restores a saved result when the room is entered (or a replay is quit): the points with the putty they laid,
+    /// the stars, and the object where it stuck.
+    /// </summary>
     public void UpdatePatternData(PuttyGunController gun, PatternResult result)
     {
         if (result == null) return;
@@ -109,6 +114,8 @@ public sealed class Pattern : Behaviour
         restoredFallen = false;
         brushedPoints.Clear();
         if (result.drawPoint != null) brushedPoints.AddRange(result.drawPoint);
+        // A finished pattern shows its putty as it was left, not a bare wall under the object.
+        if (brushedPoints.Count > 0 && gun) Repaint(gun, result.puttyColor ?? Config?.inkColor ?? gun.Brush.color);
         if (!dragObject) return;
         if (brushedPoints.Count > 0)
         {
@@ -129,10 +136,14 @@ public sealed class Pattern : Behaviour
     /// <summary>Repaints every recorded point on a fresh canvas, in one frame.</summary>
     public void PaintTheWallWithDataAtStart(PuttyGunController gun)
     {
+        if (gun) Repaint(gun, Config?.inkColor ?? gun.Brush.color);
+    }
+
+    void Repaint(PuttyGunController gun, Color ink)
+    {
         CreateDrawLayout();
-        if (!currentDrawLayout || !gun) return;
-        PatternConfig config = Config;
-        if (config != null) gun.Brush.color = config.inkColor;
+        if (!currentDrawLayout) return;
+        gun.Brush.color = ink;
         PuttyBead bead = currentDrawLayout.GetComponent<PuttyBead>();
         foreach (Vector3 p in brushedPoints)
         {
@@ -162,6 +173,7 @@ public sealed class Pattern : Behaviour
                 {
                     covered[i] = true;
                     innerIntersectPaintLine.Add(i);
+                    if (spotMarks) spotMarks.Mark(i, innercollider2D.transform.TransformPoint(MarkedSpots.Centre(innerPaths[i])));
                 }
             }
         }
@@ -234,6 +246,7 @@ public sealed class Pattern : Behaviour
     {
         innerIntersectPaintLine.Clear();
         if (covered != null) Array.Clear(covered);
+        if (spotMarks) spotMarks.ClearAll();
     }
 
     /// <summary>Forgets the cached marked spots (content tools change the paths).</summary>

@@ -7,7 +7,8 @@ namespace PuttyRooms.Game;
 /// The result screen "EndGame", shown with [inner match, placement, snapshot or null, pattern]. It rates the
 /// attempt (<see cref="ResultRules"/>), pays stars for improvements and cash once per attempt, has the result saved,
 /// then animates: the bar fills to the match over 2 s while the percent counts up, stars pop in with
-/// "PlaceStar" as their thresholds pass, and the cash counts up. The player's snapshot sits beside the
+/// "PlaceStar" as their thresholds pass; then the title ("Perfect!") and the stars gained ("+2") show and the cash
+/// counts up. An object that no glue dot held is said to have fallen. The player's snapshot sits beside the
 /// perfect picture. Next goes back to the room; Restart asks the replay question.
 /// </summary>
 public class EndGameView : View
@@ -15,6 +16,7 @@ public class EndGameView : View
     public const float BarSeconds = 2f;
     public const float MoneySeconds = 0.5f;
     public const float StarStepSeconds = 0.25f;
+    public const string FellNote = "No glue dot held it: it fell off the wall";
 
     public Image[] stars = new Image[3];
     public Image percentMatchProgress;
@@ -39,12 +41,20 @@ public class EndGameView : View
     public Text txtPatternName;
     public Image[] starGlows = new Image[3];
     public RectTransform[] thresholdTicks = new RectTransform[3];
+    /// <summary>Says the object fell (no glue dot held it); hidden otherwise.</summary>
+    public Text txtFell;
+    /// <summary>The stars the attempt paid ("+2"); its parent object is the star panel.</summary>
+    public Text txtRewardStars;
 
     Tweener barTween, moneyTween;
     int shownPercent;
     Sprite snapshotSprite;
 
     public int LitStars { get; private set; }
+    /// <summary>Stars the attempt paid over the stars kept before it.</summary>
+    public int StarsGained { get; private set; }
+    /// <summary>True when the object was not held by any glue dot.</summary>
+    public bool Fell { get; private set; }
     /// <summary>True from the showing until the cash has finished counting.</summary>
     public bool IsAnimating { get; private set; }
 
@@ -63,6 +73,9 @@ public class EndGameView : View
         foreach (Image s in stars) if (s) s.gameObject.SetActive(false);
         foreach (Image g in starGlows) if (g) g.gameObject.SetActive(false);
         if (txtRewardMoney && txtRewardMoney.transform.parent) txtRewardMoney.transform.parent.gameObject.SetActive(false);
+        if (txtRewardStars && txtRewardStars.transform.parent) txtRewardStars.transform.parent.gameObject.SetActive(false);
+        // The verdict waits for the bar: it would give the score away before it is counted.
+        if (txtTitle) txtTitle.gameObject.SetActive(false);
         LitStars = 0;
         MusicController.Ins?.StopIngameMusic();
         GameManager gm = GameManager.Instance;
@@ -87,7 +100,12 @@ public class EndGameView : View
         currentMatchPercent = ResultRules.MatchPercent(currentPatternDrawPercent, currentPatternDragPercent);
         totalGainStar = ResultRules.Stars(currentMatchPercent, starGainRatioMatchWithPercent);
 
+        StarsGained = currentPattern ? ResultRules.StarsToPay(currentPattern.lastGainStar, totalGainStar) : 0;
+        DragObject drag = currentPattern ? currentPattern.DragObject : null;
+        Fell = drag && !drag.HasAttachToWall;
+        if (txtFell) txtFell.gameObject.SetActive(Fell);
         UpdateRewardData();
+        ProgressionScreens.ReportResult(totalGainStar);
         GameManager gm = GameManager.Instance;
         if (gm && currentPattern) gm.SavePatternData(currentPattern);
 
@@ -176,8 +194,26 @@ public class EndGameView : View
         }
     }
 
-    /// <summary>The bar is full: count the cash up.</summary>
-    public void DoUpdateStar() => UpdateMoney();
+    /// <summary>The bar is full: the verdict and the stars gained show, and the cash counts up.</summary>
+    public void DoUpdateStar()
+    {
+        if (txtTitle)
+        {
+            txtTitle.gameObject.SetActive(true);
+            UiKit.PopIn(txtTitle.transform, 0.6f, 0.35f);
+        }
+        if (txtRewardStars)
+        {
+            txtRewardStars.text = "+" + StarsGained.ToString(CultureInfo.InvariantCulture);
+            Transform panel = txtRewardStars.transform.parent;
+            if (panel)
+            {
+                panel.gameObject.SetActive(true);
+                UiKit.PopIn(panel, 0.6f, 0.3f);
+            }
+        }
+        UpdateMoney();
+    }
 
     void UpdateMoney()
     {
@@ -203,9 +239,22 @@ public class EndGameView : View
             .OnComplete(() => IsAnimating = false);
     }
 
-    void OnNext()
+    bool askingAd;
+
+    // Next and Restart go on once the interstitial request is answered (ad or no ad); taps meanwhile do nothing.
+    void AfterInterstitial(Action then)
     {
-        // No ads in this build: the interstitial request goes straight on.
+        if (askingAd) return;
+        askingAd = true;
+        Ads.Interstitial(() => { askingAd = false; then(); });
+    }
+
+    void OnNext() => AfterInterstitial(GoNext);
+
+    void OnRestart() => AfterInterstitial(GoRestart);
+
+    void GoNext()
+    {
         ViewManager.Ins.HideCurrentView();
         ViewManager.Ins.Show("MainMenu");
         MusicController.Ins?.PlayMenuMusic();
@@ -213,7 +262,7 @@ public class EndGameView : View
         if (gm) gm.BeginNewGame();
     }
 
-    void OnRestart()
+    void GoRestart()
     {
         ViewManager.Ins.HideCurrentView();
         GameManager gm = GameManager.Instance;
@@ -333,17 +382,14 @@ public class EndGameView : View
         Image user = Picture(c, "Yours", new Vector2(-210f, -870f));
         Image perfect = Picture(c, "Target", new Vector2(210f, -870f));
 
-        // Cash earned.
-        Image moneyPanel = UiKit.Image("MoneyPanel", c, Palette.Hex(0xFCEBD2), null, 50f);
-        moneyPanel.rectTransform.At(AnchorPreset.BottomCenter, new Vector2(0f, 290f), new Vector2(360f, 100f));
-        moneyPanel.raycastTarget = false;
-        Image coin = UiKit.Image("Coin", moneyPanel.transform, Color.white, Icons.Coin);
-        coin.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(60f, 0f), new Vector2(84f, 84f));
-        coin.raycastTarget = false;
-        Text plus = UiKit.Label("Plus", moneyPanel.transform, "+", 60, Palette.CoinDark);
-        plus.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(130f, 2f), new Vector2(40f, 90f));
-        Text money = UiKit.Label("Money", moneyPanel.transform, "0", 64, Palette.Ink, TextAnchor.MiddleLeft);
-        money.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(245f, 2f), new Vector2(180f, 90f));
+        Text fell = UiKit.Label("Fell", c, FellNote, 40, Palette.PrimaryDark);
+        fell.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -672f), new Vector2(860f, 56f));
+        fell.gameObject.SetActive(false);
+
+        // What the attempt paid: stars gained, cash earned.
+        Text starsGained = RewardChip(c, "StarsPanel", Icons.Star, new Vector2(-190f, 290f), "Stars", "+0", false);
+        // The money counts up in plain digits after a fixed "+".
+        Text money = RewardChip(c, "MoneyPanel", Icons.Coin, new Vector2(190f, 290f), "Money", "0", true);
 
         Button restart = UiKit.PushButton("Restart", c, AnchorPreset.BottomCenter, new Vector2(-215f, 125f), new Vector2(390f, 150f), "Retry", Icons.Reset, ButtonStyle.Secondary, 60);
         Button next = UiKit.PushButton("Next", c, AnchorPreset.BottomCenter, new Vector2(215f, 125f), new Vector2(390f, 150f), "Next", Icons.Next, ButtonStyle.Primary, 60);
@@ -367,7 +413,28 @@ public class EndGameView : View
         v.card = (RectTransform)body.transform;
         v.txtTitle = title;
         v.txtPatternName = patternName;
+        v.txtFell = fell;
+        v.txtRewardStars = starsGained;
         return root;
+    }
+
+    // A cream chip with an icon and an amount, optionally after a separate "+"; returns the amount (its parent is the chip).
+    static Text RewardChip(Transform parent, string name, Sprite icon, Vector2 position, string label, string amount, bool plusSign)
+    {
+        Image chip = UiKit.Image(name, parent, Palette.Hex(0xFCEBD2), null, 50f);
+        chip.rectTransform.At(AnchorPreset.BottomCenter, position, new Vector2(340f, 100f));
+        chip.raycastTarget = false;
+        Image ic = UiKit.Image("Icon", chip.transform, Color.white, icon);
+        ic.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(60f, 0f), new Vector2(84f, 84f));
+        ic.raycastTarget = false;
+        if (plusSign)
+        {
+            Text plus = UiKit.Label("Plus", chip.transform, "+", 60, Palette.CoinDark);
+            plus.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(130f, 2f), new Vector2(40f, 90f));
+        }
+        Text t = UiKit.Label(label, chip.transform, amount, 64, Palette.Ink, TextAnchor.MiddleLeft);
+        t.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(plusSign ? 245f : 220f, 2f), new Vector2(180f, 90f));
+        return t;
     }
 
     static Image Picture(Transform parent, string caption, Vector2 position)

@@ -3,16 +3,19 @@ using PuttyRooms.Game.Screens;
 namespace PuttyRooms.Game;
 
 /// <summary>
-/// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, the
-/// button that slides on to the next room (dimmed in the last room) and the button bar that opens the shop,
-/// the achievements, the lucky spin and the settings.
+/// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, the buttons
+/// that slide on to the next room and back to the previous one (each hidden where there is none) and the button
+/// bar that opens the shop, the achievements, the lucky spin and the settings.
 /// </summary>
 public class MainMenuView : View
 {
     public Button btnNextRoom;
+    public Button btnPreviousRoom;
     public Text txtRoomName;
     public Text txtStars;
     public Text txtCash;
+    /// <summary>The hint or the room-finished word, and the all-rooms-finished card.</summary>
+    public RoomFinishedNote progressNote;
     public Button btnShop;
     public Button btnAchievements;
     public Button btnLuckySpin;
@@ -24,6 +27,7 @@ public class MainMenuView : View
     protected override void OnCreated()
     {
         if (btnNextRoom) btnNextRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToNextRoom());
+        if (btnPreviousRoom) btnPreviousRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToPreviousRoom());
         RoomButtonBar.Wire(this);
     }
 
@@ -64,6 +68,13 @@ public class MainMenuView : View
             btnNextRoom.interactable = hasNext;
             btnNextRoom.transform.parent.gameObject.SetActive(hasNext);
         }
+        if (btnPreviousRoom)
+        {
+            bool hasPrevious = room && room.PreviousRoom != null;
+            btnPreviousRoom.interactable = hasPrevious;
+            btnPreviousRoom.transform.parent.gameObject.SetActive(hasPrevious);
+        }
+        if (progressNote) progressNote.Refresh(room);
     }
 
     // ---- the template ------------------------------------------------------------------------------
@@ -86,19 +97,29 @@ public class MainMenuView : View
         Image tap = UiKit.Image("Tap", hint.transform, Color.white, Icons.Hand);
         tap.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(64f, 4f), new Vector2(84f, 84f));
         tap.raycastTarget = false;
-        Text hintText = UiKit.Label("Text", hint.transform, "Tap an outline on the wall", 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
+        Text hintText = UiKit.Label("Text", hint.transform, RoomFinishedNote.TapHint, 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
         hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
 
         Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
+        // Back on its left, clear of the next-room button's shadow.
+        Button previous = UiKit.IconButton("PreviousRoom", bottom, AnchorPreset.BottomCenter, new Vector2(-385f, 115f), 150f, Icons.Previous, ButtonStyle.Quiet);
+
+        RoomFinishedNote note = root.AddComponent<RoomFinishedNote>();
+        note.hint = hint.transform.parent.gameObject;
+        note.hintText = hintText;
+        note.allDoneCard = RoomFinishedNote.BuildCard(bottom, new Vector2(30f, 110f), out note.glow);
 
         MainMenuView v = root.AddComponent<MainMenuView>();
+        root.AddComponent<BannerSpace>();
         v.name = "MainMenu";
         v.showOnLoad = true;
         v.btnNextRoom = next;
+        v.btnPreviousRoom = previous;
         v.txtRoomName = roomName;
         v.txtStars = stars;
         v.txtCash = cash;
         v.card = bottom;
+        v.progressNote = note;
         RoomButtonBar.Build(rt, bottom, v);
         return root;
     }

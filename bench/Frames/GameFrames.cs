@@ -1,0 +1,121 @@
+using PuttyRooms.Game;
+using PuttyRooms.Game.Content;
+using PuttyRooms.Platform.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace PuttyRooms.FrameBench;
+
+/// <summary>The window flags both programs open with, so they are compared like for like.</summary>
+static class FrameHost
+{
+    public static Raylib_cs.ConfigFlags WindowFlags => RaylibBackend.WindowFlags;
+}
+
+/// <summary>
+/// The game in a window, played the way a player gets there: the room view of the first room (tutorial done), or the
+/// putty step on its first pattern with <see cref="Options.points"/> points already laid and the gun painting on, one
+/// point a frame, while the frames are timed.
+/// </summary>
+static class GameFrames
+{
+    public static FrameStats Run(Options o)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "PuttyRoomsFrames", Guid.NewGuid().ToString("N"));
+        var backend = new RaylibBackend(o.width, o.height, "PuttyRooms frames") { FrameRateCap = o.capped ? 60 : 0 };
+        using var engine = new Engine(backend);
+        Debug.Enabled = false;
+        try
+        {
+            Device.DataPath = data;
+            UserSaveData.Ins.hasDoneTutorial = true;
+            UserSaveData.Ins.Save();
+            GameScene.Register(engine);
+            engine.Scenes.LoadScene(GameScene.Name);
+            var pointer = new ScriptedPointer(engine.Input);
+            Until(engine, RoomViewShown, "the room view");
+            engine.Run(30);
+            Action paint = null;
+            if (o.mode == "paint") paint = StartPainting(engine, pointer, o.points);
+            var stats = new FrameStats(o.frames);
+            for (int f = 0; f < o.warmup + o.frames; f++)
+            {
+                paint?.Invoke();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                engine.Step();
+                if (f >= o.warmup) stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            if (paint != null && GameManager.Instance.currentDrawStep != DrawStatus.DrawPuttyLine)
+                throw new InvalidOperationException("painting stopped before the frames were timed");
+            FrameStats.Shoot(o.shot);
+            return stats;
+        }
+        finally
+        {
+            engine.Shutdown();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static GameManager GM => GameManager.Instance;
+
+    static bool RoomViewShown() =>
+        GM && GM.currentGameStatus == GameStatus.LookingForWall && !GM.CameraBrain.IsBlending && !GM.IncomingRoom
+        && ViewManager.Ins.CurrentView is View v && v.name == "MainMenu" && v.IsShown;
+
+    static void Until(Engine engine, Func<bool> condition, string what)
+    {
+        if (!engine.RunUntil(condition, 3000)) throw new InvalidOperationException("timed out waiting for " + what);
+    }
+
+    static Vector2 ScreenOf(Vector3 world)
+    {
+        Vector3 s = GM.mainCam.WorldToScreenPoint(world);
+        return new Vector2(s.x, s.y);
+    }
+
+    /// <summary>Opens the pattern nearest the screen's centre, lays <paramref name="points"/> points and holds the gun down.</summary>
+    static Action StartPainting(Engine engine, ScriptedPointer pointer, int points)
+    {
+        Vector2 mid = new(Screen.width * 0.5f, Screen.height * 0.5f);
+        Pattern pattern = GM.PatternList.OrderBy(p => (ScreenOf(p.transform.position) - mid).sqrMagnitude).First();
+        Vector2 at = ScreenOf(pattern.transform.position);
+        pointer.Down(at); engine.Step();
+        pointer.Up(at); engine.Step();
+        Until(engine, () => GM.currentDrawStep == DrawStatus.DrawPuttyLine && GM.puttyGun.gameObject.activeInHierarchy
+            && !GM.CameraBrain.IsBlending && ViewManager.Ins.CurrentView?.name == "InGame", "the putty gun");
+        PuttyGunController gun = GM.puttyGun;
+        gun.ResetGun(1_000_000); // the bench paints on past the pattern's putty budget
+
+        // The laid line: loops through the marked spots, as a player going over the outline again and again, each
+        // loop a little wider than the last so the bead piles up side by side.
+        PaintCanvas canvas = pattern.CurrentDrawLayout;
+        PuttyBead bead = canvas.GetComponent<PuttyBead>();
+        Transform t = pattern.transform;
+        PolygonCollider2D spots = pattern.innercollider2D;
+        var centres = new List<Vector3>();
+        for (int i = 0; i < spots.pathCount; i++) centres.Add(spots.transform.TransformPoint(MarkedSpots.Centre(spots.GetPath(i))));
+        List<Vector3> loop = AutoplayBot.SmoothLoop(centres, 0.16f);
+        int surface = LayerMask.GetMask("Surface");
+        for (int i = 0; i < points; i++)
+        {
+            Vector3 p = loop[i % loop.Count];
+            float grow = 1f + 0.04f * (i / loop.Count % 5);
+            p = t.position + (p - t.position) * grow;
+            if (!Physics.Raycast(p + t.forward * 0.5f, -t.forward, out RaycastHit hit, 2f, surface)) continue;
+            canvas.Paint(gun.Brush, hit.point);
+            bead.AddPoint(hit.point, gun.Brush.color);
+            GM.UpdatePatternInnerPaintMatch(hit.point);
+        }
+
+        Vector2 grab = ScreenOf(gun.transform.position);
+        pointer.Down(grab);
+        engine.Run(4); // the charge
+        int frame = 0;
+        float radius = Screen.width * 0.12f;
+        return () =>
+        {
+            float a = frame++ * 0.05f;
+            pointer.MoveTo(grab + new Vector2(MathF.Cos(a) - 1f, MathF.Sin(a)) * radius);
+        };
+    }
+}

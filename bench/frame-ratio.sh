@@ -1,0 +1,39 @@
+#!/usr/bin/env bash
+# What a frame of the game costs beside a minimal Raylib-cs program with the same window flags (it clears the window
+# and draws one lit cube), both in a window under Xvfb on Mesa's software renderer. The two run alternately, round after
+# round, so a busy machine weighs on both alike; each run times its frames uncapped (set CAPPED=1 for 60 fps, as the
+# game ships). Prints each round and the median ratios for the room view and for a painting frame.
+#
+# usage: bench/frame-ratio.sh [rounds=5] [size=540x960] [points=10000]
+set -euo pipefail
+rounds=${1:-5}
+size=${2:-540x960}
+points=${3:-10000}
+cd "$(dirname "$0")/.."
+dotnet build bench/Frames -c Release -nologo -v q >/dev/null
+bin=bench/Frames/bin/Release/net10.0/PuttyRooms.FrameBench
+extra=()
+[ "${CAPPED:-0}" = 1 ] && extra+=(--capped)
+
+display=:$((RANDOM % 2000 + 3000))
+Xvfb "$display" -screen 0 "${size}x24" -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null' EXIT
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+
+median_of() { DISPLAY=$display "$bin" "$@" --size "$size" "${extra[@]}" | sed -n 's/.* median=\([0-9.]*\).*/\1/p'; }
+
+echo "size $size, $points points laid for the painting frame; milliseconds a frame (median of 300)"
+printf '%-6s %10s %10s %10s %10s %10s\n' round baseline room ratio paint ratio
+rooms=() paints=()
+for r in $(seq "$rounds"); do
+  b1=$(median_of baseline)
+  room=$(median_of room)
+  b2=$(median_of baseline)
+  paint=$(median_of paint --points "$points")
+  read -r rr pr < <(awk -v a="$b1" -v b="$b2" -v r="$room" -v p="$paint" 'BEGIN { base = (a + b) / 2; printf "%.2f %.2f\n", r / base, p / base }')
+  printf '%-6s %10s %10s %10s %10s %10s\n' "$r" "$(awk -v a="$b1" -v b="$b2" 'BEGIN { printf "%.2f", (a + b) / 2 }')" "$room" "$rr" "$paint" "$pr"
+  rooms+=("$rr") paints+=("$pr")
+done
+med() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+echo "median ratio to the baseline: room view $(med "${rooms[@]}")x, painting frame $(med "${paints[@]}")x"

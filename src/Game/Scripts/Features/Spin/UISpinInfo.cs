@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace PuttyRooms.Game;
+
+/// <summary>One legend row: a slot's icon, name, description, odds and reward.</summary>
+public class UISpinInfo : Behaviour
+{
+    public Image icon;
+    public Text nameText;
+    public Text descriptionText;
+    public Text percentText;
+    public UIReward reward;
+    public bool showDecimal = true;
+    /// <summary>Shown on the row of the wheel's biggest reward.</summary>
+    public GameObject bigWinMark;
+
+    public void SetData(SpinItemConfig config, bool biggest = false)
+    {
+        if (config == null) return;
+        if (icon) icon.sprite = config.icon ?? UIReward.fallbackIcon?.Invoke(config.reward);
+        if (nameText) nameText.text = config.name ?? "";
+        if (descriptionText) descriptionText.text = config.description ?? "";
+        if (percentText) percentText.text = config.ratioPercent.ToString(showDecimal ? "00.00%" : "00%", CultureInfo.InvariantCulture);
+        if (reward) reward.SetData(config.reward);
+        if (bigWinMark) bigWinMark.SetActive(biggest);
+    }
+}

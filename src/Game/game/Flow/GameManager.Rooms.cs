@@ -1,0 +1,82 @@
+namespace PuttyRooms.Game;
+
+// Moving between rooms: the next and previous rooms and any room picked from the gallery slide in from the side they
+// lie on (later rooms from the right, earlier ones from the left) while the room left behind slides out the other
+// way. A room left behind is kept, inactive, and comes back as it was when the player returns, so going back and
+// forth builds each room once per run.
+public sealed partial class GameManager
+{
+    /// <summary>Seconds of the slide between rooms.</summary>
+    const float RoomSlideSeconds = 1f;
+    /// <summary>How far to the side a room starts and ends its slide.</summary>
+    const float RoomSlideDistance = 45f;
+
+    readonly Dictionary<Prefab, Room> keptRooms = new();
+
+    /// <summary>Raised when a room has slid in and is focused (not for the room the scene starts in).</summary>
+    public event Action<Room> RoomEntered;
+
+    /// <summary>True in the room view with no slide running: the only time the player may change rooms.</summary>
+    public bool CanChangeRoom => currentLevelRooms && !IncomingRoom && currentGameStatus == GameStatus.LookingForWall;
+
+    /// <summary>The next-room button: slides the next room in from the right.</summary>
+    public void OnChangeToNextRoom()
+    {
+        if (!CanChangeRoom || currentLevelRooms.NextRoom == null) return;
+        SlideToRoom(currentLevelRooms.NextRoom, 1f);
+    }
+
+    /// <summary>The previous-room button: slides the room before in from the left.</summary>
+    public void OnChangeToPreviousRoom()
+    {
+        if (!CanChangeRoom || currentLevelRooms.PreviousRoom == null) return;
+        SlideToRoom(currentLevelRooms.PreviousRoom, -1f);
+    }
+
+    /// <summary>A room picked in the gallery: slides to it from the side it lies on; the current room or an unknown id does nothing.</summary>
+    public void OnChangeToRoom(int roomId)
+    {
+        if (!CanChangeRoom || roomId == currentLevelRooms.roomId) return;
+        List<RoomConfig> rooms = GameConfig.Ins.roomConfigs;
+        int to = rooms.FindIndex(r => r != null && r.id == roomId);
+        int from = rooms.FindIndex(r => r != null && r.id == currentLevelRooms.roomId);
+        if (to < 0 || rooms[to].roomTemplate == null) return;
+        SlideToRoom(rooms[to].roomTemplate, to > from ? 1f : -1f);
+    }
+
+    void SlideToRoom(Prefab template, float side)
+    {
+        if (puttyGun) puttyGun.OnChangeToNewRoom();
+        Room nextRoom = keptRooms.Remove(template, out Room kept) && kept ? kept : template.Instantiate().GetComponent<Room>();
+        GameObject next = nextRoom.gameObject;
+        next.transform.position = new Vector3(side * RoomSlideDistance, 0f, 0f);
+        next.SetActive(true);
+        Room oldRoom = currentLevelRooms;
+        IncomingRoom = nextRoom;
+        Tween.MoveX(oldRoom.transform, -side * RoomSlideDistance, RoomSlideSeconds);
+        GlideRoomCamera(nextRoom);
+        Tween.MoveX(next.transform, 0f, RoomSlideSeconds).OnComplete(() =>
+        {
+            IncomingRoom = null;
+            oldRoom.gameObject.SetActive(false);
+            if (oldRoom.template != null) keptRooms[oldRoom.template] = oldRoom;
+            currentLevelRooms = nextRoom;
+            FocusRoom(currentLevelRooms);
+            RoomResume.Remember(currentLevelRooms.roomId);
+            RoomEntered?.Invoke(currentLevelRooms);
+        });
+    }
+
+    // The new room may want its camera elsewhere: travel there during the slide instead of cutting at the end.
+    void GlideRoomCamera(Room next)
+    {
+        if (!cameraFocusRoom || !next) return;
+        Transform t = cameraFocusRoom.transform;
+        Vector3 endPos = next.cameraPosition;
+        Quaternion endRot = Quaternion.LookRotation(next.cameraLookAt - next.cameraPosition);
+        Tween.Move(t, endPos, RoomSlideSeconds);
+        Tween.Rotate(t, endRot.eulerAngles, RoomSlideSeconds);
+        float fromFov = cameraFocusRoom.Lens.FieldOfView, toFov = next.cameraFieldOfView;
+        Tween.To(() => 0f, k => cameraFocusRoom.Lens.FieldOfView = Mathf.Lerp(fromFov, toFov, k), 1f, RoomSlideSeconds).SetTarget(t);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace PuttyRooms.Game.Screens;
+
+/// <summary>
+/// The achievements screen "Achievements": one tab per group (with the number of claimable achievements in a
+/// badge), the group's achievements as rows with progress and rewards, and a claim button on every row that can be
+/// claimed. A claim pays at once: the balances at the top count up, the paid amount rises over the row, the row folds
+/// away and the achievement it unlocks joins the list. The back button returns to the room.
+/// </summary>
+public class AchievementsView : View, IObserver
+{
+    public const string ViewName = "Achievements";
+
+    public Button btnBack;
+    public UIAchievement list;
+    public ScrollRect scroll;
+    public readonly List<AchievementGroupItem> groupTabs = new();
+    public readonly List<Text> groupBadges = new();
+
+    int selectedGroup = -1;
+    bool subscribed;
+
+    public int SelectedGroup => selectedGroup;
+
+    protected override void OnCreated()
+    {
+        if (btnBack) btnBack.onClick.AddListener(() => ViewManager.Ins.Show(ScreenCanvases.MainMenu));
+        foreach (AchievementGroupItem tab in groupTabs) tab.OnSelect = SelectGroup;
+        if (list) list.onRowClaimed = OnClaimed;
+    }
+
+    public override void OnWillShow(object[] @params)
+    {
+        ViewManager vm = ViewManager.Ins;
+        if (vm && vm.background) vm.background.Show(false);
+        UserAchievement record = UserAchievement.Ins;
+        if (selectedGroup == -1 || record == null || record.CountClaimable(selectedGroup) == 0)
+            selectedGroup = FirstGroupToShow(record);
+        SelectGroup(selectedGroup);
+    }
+
+    /// <summary>The first group with something to claim, else the first group.</summary>
+    int FirstGroupToShow(UserAchievement record)
+    {
+        foreach (AchievementGroupItem tab in groupTabs)
+            if (record != null && record.CountClaimable(tab.GroupId) > 0) return tab.GroupId;
+        return groupTabs.Count > 0 ? groupTabs[0].GroupId : -1;
+    }
+
+    public void SelectGroup(int groupId)
+    {
+        selectedGroup = groupId;
+        for (int i = 0; i < groupTabs.Count; i++) ProgressionKit.SetSelected(groupTabs[i].controller, groupTabs[i].GroupId == groupId);
+        if (list) list.ShowGroup(groupId);
+        if (scroll) scroll.verticalNormalizedPosition = 1f;
+    }
+
+    protected override void OnEnable()
+    {
+        UserAchievement record = UserAchievement.Ins;
+        if (record == null || subscribed) return;
+        subscribed = true;
+        record.Subcribe(this, Array.Empty<string>());
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed) UserAchievement.Ins?.Unsubcribe(this);
+        subscribed = false;
+    }
+
+    public void OnNotify(IObservable data, string[] scopes)
+    {
+        UserAchievement record = UserAchievement.Ins;
+        for (int i = 0; i < groupTabs.Count && i < groupBadges.Count; i++)
+            ProgressionKit.SetBadge(groupBadges[i], record?.CountClaimable(groupTabs[i].GroupId) ?? 0);
+    }
+
+    /// <summary>Shows what a claim paid, rising over the row that was claimed.</summary>
+    void OnClaimed(UIAchievementItem row, Achievement a)
+    {
+        AchievementConfig config = a.Config;
+        if (config == null || !row) return;
+        string paid = string.Join("  ", config.rewards.Select(r => "+" + r.amount.ToString("N0", CultureInfo.InvariantCulture) + " " + r.TargetName));
+        Vector2 at = transform.InverseTransformPoint(row.transform.position);
+        FloatingNote.Show(transform, paid, new Vector2(0f, at.y), Palette.PrimaryDark, 52);
+    }
+
+    // ---- the template ------------------------------------------------------------------------------
+
+    internal static GameObject Build()
+    {
+        GameObject root = UiKit.ScreenRoot("AchievementsView", hiddenScale: 0.98f, duration: 0.25f);
+        root.SetActive(false);
+        Transform rt = root.transform;
+        Image blocker = UiKit.Fill("Backdrop", rt, Color.clear);
+        blocker.raycastTarget = true;
+
+        Button back = ProgressionKit.Header(rt, "Achievements", Icons.Trophy, out _, out _);
+
+        AchievementsView v = root.AddComponent<AchievementsView>();
+        v.name = ViewName;
+        v.btnBack = back;
+
+        RectTransform tabs = UiKit.Rect("Tabs", rt).At(AnchorPreset.TopCenter, new Vector2(0f, -ProgressionKit.HeaderHeight - 70f), new Vector2(1000f, 120f));
+        List<AchievementGroup> groups = AchievementSetting.Ins?.groups ?? new List<AchievementGroup>();
+        float tabWidth = groups.Count > 0 ? MathF.Min(320f, 1000f / groups.Count - 20f) : 0f;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            float x = (i - (groups.Count - 1) / 2f) * (tabWidth + 20f);
+            Button b = ProgressionKit.Tab("Tab" + i, tabs, new Vector2(x, 0f), new Vector2(tabWidth, 104f), groups[i].name, out Text badge);
+            AchievementGroupItem item = b.gameObject.AddComponent<AchievementGroupItem>();
+            item.controller = b;
+            item.nameText = b.GetComponentInChildren<Text>(true);
+            item.SetData(groups[i]);
+            v.groupTabs.Add(item);
+            v.groupBadges.Add(badge);
+        }
+
+        // The list: a scroll view of at most 1000 units wide between the tabs and the bottom.
+        RectTransform area = UiKit.Rect("ListArea", rt);
+        area.anchorMin = new Vector2(0.5f, 0f);
+        area.anchorMax = new Vector2(0.5f, 1f);
+        area.pivot = new Vector2(0.5f, 0.5f);
+        float top = ProgressionKit.HeaderHeight + 150f;
+        area.sizeDelta = new Vector2(1000f, -(top + 30f));
+        area.anchoredPosition = new Vector2(0f, -(top - 30f) / 2f);
+        ScrollRect scroll = UIFactory.CreateScrollView("List", area, out RectTransform content, 24f);
+        VerticalLayoutGroup column = content.GetComponent<VerticalLayoutGroup>();
+        column.padding = new RectOffset(0f, 0f, 20f, 60f);
+
+        UIAchievementItem template = AchievementRow.Build(area);
+        template.gameObject.SetActive(false);
+        UIAchievement list = content.gameObject.AddComponent<UIAchievement>();
+        list.achievementTemplate = template;
+        list.groupId = groups.Count > 0 ? groups[0].id : -1;
+        v.list = list;
+        v.scroll = scroll;
+        return root;
+    }
+}

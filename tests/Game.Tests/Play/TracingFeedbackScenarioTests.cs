@@ -1,0 +1,40 @@
+namespace PuttyRooms.Game.Tests.Play;
+
+/// <summary>While tracing, each covered marked spot changes look, above the putty, so what is missing shows.</summary>
+public class TracingFeedbackScenarioTests
+{
+    [Fact]
+    public void CoveredSpotsAreMarkedAboveThePuttyAndClearWithANewAttempt()
+    {
+        using PlayKit kit = PlayKit.Start();
+        Pattern p = kit.PatternById(102);
+        kit.OpenPattern(p);
+        SpotMarks marks = p.spotMarks;
+        Assert.NotNull(marks);
+        Assert.Equal(0, marks.MarkedCount);
+
+        kit.Draw(kit.SpotPoints(p).Take(4));
+        Assert.NotEmpty(p.InnerIntersectPaintLine);
+        Assert.Equal(p.InnerIntersectPaintLine.Count, marks.MarkedCount);
+        int total = p.innercollider2D.pathCount;
+        for (int i = 0; i < total; i++) Assert.Equal(p.InnerIntersectPaintLine.Contains(i), marks.IsMarked(i));
+
+        // Each badge stands over its spot, nearer the camera than the putty bead's crown.
+        PuttyBead bead = p.CurrentDrawLayout.GetComponent<PuttyBead>();
+        foreach (int i in p.InnerIntersectPaintLine)
+        {
+            Transform badge = marks.transform.Find("Covered" + i);
+            Vector3 spot = p.innercollider2D.transform.TransformPoint(MarkedSpots.Centre(p.innercollider2D.GetPath(i)));
+            Vector3 off = badge.position - spot;
+            float height = Vector3.Dot(off, p.transform.forward);
+            Assert.True(height > bead.radius * bead.flatten + 0.05f, $"badge {i} is {height} off the wall");
+            Assert.True((off - p.transform.forward * height).magnitude < 1e-3f, $"badge {i} is beside its spot");
+        }
+
+        kit.Click(kit.View<InGameView>().btnReset);
+        kit.Until(() => kit.Confirm.IsShown, "the reset question");
+        kit.Click(kit.Confirm.btnYes);
+        kit.Step();
+        Assert.Equal(0, marks.MarkedCount);
+    }
+}
