@@ -69,6 +69,7 @@ public sealed partial class AutoplayBot : Behaviour
         var doneInRoom = new HashSet<Pattern>();
         while (played < total && Failure == null)
         {
+            yield return DismissNotices();
             Pattern next = NextPattern(doneInRoom);
             if (!next && patternOrder != null)
             {

@@ -104,10 +104,15 @@ public class EndGameView : View
         DragObject drag = currentPattern ? currentPattern.DragObject : null;
         Fell = drag && !drag.HasAttachToWall;
         if (txtFell) txtFell.gameObject.SetActive(Fell);
-        UpdateRewardData();
-        ProgressionScreens.ReportResult(totalGainStar);
         GameManager gm = GameManager.Instance;
-        if (gm && currentPattern) gm.SavePatternData(currentPattern);
+        // The stars paid and the result that earned them reach the disk as one write: a crash between the two
+        // must never leave stars that the next run pays again.
+        using (LocalData.Together())
+        {
+            UpdateRewardData();
+            if (gm && currentPattern) gm.SavePatternData(currentPattern);
+        }
+        ProgressionScreens.ReportResult(totalGainStar);
 
         ShowLook(config);
         currentCheckStarIndex = 0;

@@ -37,6 +37,7 @@ public static class ScreenCanvases
         Resources.RegisterPrefab("Views/" + EndGame + "View", () => Celebration.AddTo(EndGameView.Build()));
         Resources.RegisterPrefab("Views/ErasingView", ErasingView.Build);
         Resources.RegisterPrefab("Dialogs/ConfirmDialog", ConfirmDialog.Build);
+        Resources.RegisterPrefab("Dialogs/NoticeDialog", NoticeDialog.Build);
         Resources.RegisterPrefab("Views/" + Settings + "View", SettingsView.Build);
         Resources.RegisterPrefab("Views/" + Shop + "View", ShopView.Build);
         ShopArt.Register();
@@ -65,6 +66,7 @@ public static class ScreenCanvases
 
         Canvas dialogCanvas = UIFactory.CreateCanvas("DialogCanvas", DialogSortingOrder);
         DialogManager dm = dialogCanvas.gameObject.AddComponent<DialogManager>();
+        dialogCanvas.gameObject.AddComponent<SaveProblemNotice>();
         return (vm, dm);
     }
 
