@@ -181,9 +181,13 @@ public class ShopScenarioTests
         kit.Until(() => bot.Finished, "the bot", 60 * 60 * 5);
         Assert.Null(bot.Failure);
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Match buy = Buy.Match(lines[^2]), select = Select.Match(lines[^1]);
-        Assert.True(buy.Success, lines[^2]);
-        Assert.True(select.Success, lines[^1]);
+        // After the attempt's lines: one buy line, then one select line (other steps may print lines of their own).
+        int b = Array.FindIndex(lines, l => Buy.IsMatch(l)), sel = Array.FindIndex(lines, l => Select.IsMatch(l));
+        Assert.True(b > 0 && sel > b, string.Join("\n", lines));
+        Assert.Single(lines, l => Buy.IsMatch(l));
+        Assert.Single(lines, l => Select.IsMatch(l));
+        Assert.Contains(lines[..b], l => l.StartsWith("result ", StringComparison.Ordinal));
+        Match buy = Buy.Match(lines[b]), select = Select.Match(lines[sel]);
 
         ItemConfig bought = ItemSetting.Ins.Find(int.Parse(buy.Groups[1].Value));
         Assert.Equal("Cash", buy.Groups[3].Value);

@@ -13,7 +13,7 @@ public class ItemSetting : SingletonScriptObject<ItemSetting>
     public void Init()
     {
         items ??= new List<ItemConfig>();
-        ShopContentCheck.Items(items, CurrencySetting.Ins);
+        ShopContentCheck.Items(items);
         foreach (ItemConfig item in items) FindAllByType(item.type).Add(item);
     }
 
