@@ -8,15 +8,16 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static string AppDll
+    public static string AppDll => Built("AppDll");
+
+    /// <summary>The scene viewer of tools/, which shows the engine's test scenes.</summary>
+    public static string ViewerDll => Built("ViewerDll");
+
+    static string Built(string key)
     {
-        get
-        {
-            string path = typeof(AppProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .First(a => a.Key == "AppDll").Value;
-            Assert.True(File.Exists(path), $"the game is not built at {path}");
-            return path;
-        }
+        string path = typeof(AppProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == key).Value;
+        Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is not built at {path}");
+        return path;
     }
 
     /// <summary>Runs the game directly (no window server).</summary>
@@ -63,7 +64,14 @@ public static class AppProcess
     }
 
     /// <summary>Runs the game under a private X server (xvfb-run), as CI does.</summary>
-    public static Result RunUnderXvfb(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 180)
+    public static Result RunUnderXvfb(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 180) =>
+        UnderXvfb(AppDll, args, env, timeoutSeconds);
+
+    /// <summary>Runs the scene viewer on <paramref name="scene"/> under a private X server.</summary>
+    public static Result RunViewerUnderXvfb(string scene, IEnumerable<string> args, int timeoutSeconds = 180) =>
+        UnderXvfb(ViewerDll, new[] { scene }.Concat(args), null, timeoutSeconds);
+
+    static Result UnderXvfb(string dll, IEnumerable<string> args, IDictionary<string, string> env, int timeoutSeconds)
     {
         string xvfb = FindOnPath("xvfb-run");
         Assert.True(xvfb != null, "xvfb-run is needed for the window tests (package xvfb; .ci/run installs it)");
@@ -71,7 +79,7 @@ public static class AppProcess
         for (int attempt = 0; ; attempt++)
         {
             string server = System.Random.Shared.Next(200, 30000).ToString();
-            Result r = Start(xvfb, new[] { "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", AppDll }.Concat(args), true, env, timeoutSeconds);
+            Result r = Start(xvfb, new[] { "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", dll }.Concat(args), true, env, timeoutSeconds);
             if (attempt < 4 && r.Stderr.Contains("Xvfb failed to start")) continue;
             return r;
         }
