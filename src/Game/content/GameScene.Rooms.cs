@@ -36,6 +36,12 @@ public static partial class GameScene
             Debug.LogError($"Room {design.roomId} ({design.name}): its decor failed to build");
             Debug.LogException(ex);
         }
+        try { design.buildLife?.Invoke(room); }
+        catch (Exception ex)
+        {
+            Debug.LogError($"Room {design.roomId} ({design.name}): its props failed to build");
+            Debug.LogException(ex);
+        }
 
         PatternConfig[] configs = ConfigsOf(design.roomId);
         foreach (PatternSite site in design.patterns)
