@@ -39,8 +39,11 @@ public static class AppProcess
 
     static bool IsRoot => Environment.UserName == "root";
 
-    /// <summary>Starts the game headless in the background; the caller ends it (see <see cref="Signal"/>) and waits.</summary>
-    public static Process Launch(IEnumerable<string> args)
+    /// <summary>
+    /// Starts the game in the background, headless unless <paramref name="display"/> names an X server; each line it
+    /// prints goes to <paramref name="onLine"/>. The caller ends it (see <see cref="Signal"/>) and waits.
+    /// </summary>
+    public static Process Launch(IEnumerable<string> args, string display = null, Action<string> onLine = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -49,7 +52,14 @@ public static class AppProcess
         psi.ArgumentList.Add(AppDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) psi.Environment["DISPLAY"] = display;
         Process p = Process.Start(psi)!;
+        if (onLine != null)
+        {
+            p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine(e.Data); };
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) onLine(e.Data); };
+        }
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();

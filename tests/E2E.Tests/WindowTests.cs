@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using StbImageSharp;
@@ -45,9 +46,22 @@ public class WindowTests
     {
         string dir = AppProcess.TempDir($"result-{width}x{height}");
         string shot = Path.Combine(dir, "result.png");
-        AppProcess.Result r = Window(dir, "--size", $"{width}x{height}", "--autoplay=1", "--screenshot", shot);
+        // The bot stays on its last result for a moment after saying where the buttons are: ending the game then
+        // (SIGTERM, like the close button) takes the screenshot of the result screen.
+        using var x = new XServer();
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var said = new ManualResetEventSlim();
+        using Process game = AppProcess.Launch(new[] { "--size", $"{width}x{height}", "--autoplay=1", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") },
+            x.Display, line => { lines.Enqueue(line); if (line.StartsWith("buttons ", StringComparison.Ordinal)) said.Set(); });
+        Assert.True(said.Wait(TimeSpan.FromSeconds(240)), "no buttons line: " + string.Join('\n', lines));
+        AppProcess.Signal(game, "TERM");
+        Assert.True(game.WaitForExit(60_000));
+        game.WaitForExit();
+        string stdout = string.Join('\n', lines);
+        output.WriteLine($"exit {game.ExitCode}\n{stdout}");
+        Assert.Equal(0, game.ExitCode);
 
-        Match m = Assert.Single(Buttons.Matches(r.Stdout));
+        Match m = Assert.Single(Buttons.Matches(stdout));
         int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         Assert.Equal((width, height), (N(1), N(2)));
         ImageResult img = Shot(shot);
