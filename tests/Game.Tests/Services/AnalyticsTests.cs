@@ -4,21 +4,11 @@ namespace PuttyRooms.Game.Tests;
 
 public class AnalyticsTests
 {
-    static JsonElement[] Lines(GameTestEngine g, string service)
-    {
-        string path = Path.Combine(g.DataPath, AnalyticsLog.Folder, AnalyticsLog.FileName(service));
-        if (!File.Exists(path)) return Array.Empty<JsonElement>();
-        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
-    }
+    static JsonElement[] Lines(GameTestEngine g, string service) => g.AnalyticsLines(service);
 
     static JsonElement Event(JsonElement[] lines, string name) => lines.Last(l => l.GetProperty("event").GetString() == name);
 
-    static void StartServices(GameTestEngine g)
-    {
-        TrackingManager.Ins.InitTracking();
-        FirebaseManager.Ins.InitializeFirebase();
-        Assert.True(g.RunUntilAnswered(() => FirebaseManager.Ins.hasInitFireBase && TrackingManager.Ins.facebook.IsInitialized));
-    }
+    static void StartServices(GameTestEngine g) => g.StartAnalytics();
 
     [Fact]
     public void A_session_reaches_each_service_in_its_own_file_with_the_name_it_receives()

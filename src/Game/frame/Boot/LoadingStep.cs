@@ -29,3 +29,27 @@ public sealed class InitTracking : LoadingStep
         onDone?.Invoke();
     }
 }
+
+/// <summary>
+/// Starts the analytics and remote-configuration client: its dependency check answers in a later frame and then
+/// switches on app analytics and fetches the remote settings (nothing is sent unless a setting names a server).
+/// Reports done at once.
+/// </summary>
+public sealed class InitFirebase : LoadingStep
+{
+    public override void DoLoad(Action onDone)
+    {
+        FirebaseManager.Ins?.InitializeFirebase();
+        onDone?.Invoke();
+    }
+}
+
+/// <summary>Starts the connectivity watcher (its first check now, then every 5 minutes), then reports done at once.</summary>
+public sealed class InitConnectivity : LoadingStep
+{
+    public override void DoLoad(Action onDone)
+    {
+        _ = InternetConntectionWatcher.Ins;
+        onDone?.Invoke();
+    }
+}
