@@ -10,13 +10,14 @@ public class AutoplayScenarioTests
     static readonly Regex Result = new(@"^result room=(\d+) pattern=(\d+) percent=(\d+) stars=([0-3]) cash=(\d+)$");
     static readonly Regex AdLine = new(@"^ad kind=(INTER|REWARDED|BANNER) network=(ADMOB|APPLOVIN|VIDEO_NETWORK|NONE) result=(shown|nofill|noInternet|failed|skipped)$");
 
-    // The attempt and result lines; the bot's ad lines between them are checked for their form.
+    // The attempt and result lines; the bot's ad lines between them are checked for their form, and the steps after
+    // the attempts (shop, …) print lines of their own.
     static string[] PlayLines(StringWriter output)
     {
         string[] all = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         static bool IsAd(string l) => l.StartsWith("ad ", StringComparison.Ordinal);
         Assert.All(all.Where(IsAd), l => Assert.Matches(AdLine, l));
-        return all.Where(l => !IsAd(l)).ToArray();
+        return all.Where(l => l.StartsWith("attempt ", StringComparison.Ordinal) || l.StartsWith("result ", StringComparison.Ordinal)).ToArray();
     }
 
     static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output)
