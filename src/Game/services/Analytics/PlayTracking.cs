@@ -9,7 +9,8 @@ namespace PuttyRooms.Game;
 ///   (the stars) and "level_completed_N_time" (whole seconds since the start); a result without a star, or whose
 ///   object fell off, sends "level_failed_N" (the stars);
 /// - the player's level is the number of finished rooms + 1: a result that finishes a room sends "level_achieved_N";
-/// - the result of the first-run tutorial's attempt sends "tutorial_complete_1".
+/// - the result of the first-run tutorial's attempt sends "tutorial_complete_1";
+/// - an item bought in the shop sends "Purchased " + its name, with its price in the game's currency.
 /// Nothing is sent before the analytics services were started by the boot.
 /// </summary>
 public static class PlayTracking
@@ -61,6 +62,17 @@ public static class PlayTracking
         int finished = FinishedRooms();
         if (a.finishedRooms >= 0 && finished > a.finishedRooms) t.sendTrackingLevelUp(finished + 1);
     }
+
+    /// <summary>A shop purchase that went through: <paramref name="amount"/> of <paramref name="item"/>, paid in its currency.</summary>
+    public static void ItemBought(ItemConfig item, int amount)
+    {
+        TrackingManager t = TrackingManager.Running;
+        if (t == null || item == null) return;
+        PriceConfig price = item.price ?? new PriceConfig();
+        t.sendTrackingPurchased(item.name, price.value * (float)amount, price.currency, N(item.id), item.type.ToString(), Guid.NewGuid().ToString("N"));
+    }
+
+    static string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The pattern's number in play order, from 1; its own id when the content does not list it.</summary>
     public static int LevelOf(Pattern pattern)
