@@ -47,8 +47,6 @@ public static class BootScene
 
         root.AddComponent<InitAds>();
         root.AddComponent<InitTracking>();
-        root.AddComponent<InitFirebase>();
-        root.AddComponent<InitConnectivity>();
         SceneLoader loader = root.AddComponent<SceneLoader>();
         loader.sceneName = GameScene.Name;
         loader.viewOnLoad = ""; // the room screen shows itself when the game scene starts

@@ -20,36 +20,19 @@ public sealed class InitAds : LoadingStep
     }
 }
 
-/// <summary>Starts the analytics services, then reports done at once.</summary>
+/// <summary>
+/// Starts the analytics services, then the client that also brings the remote settings (its dependency check answers
+/// in a later frame; nothing is sent unless a setting names a server) and the connectivity watcher (its first check
+/// now, then every 5 minutes); reports done at once. One step, so the boot takes no extra frame for them.
+/// </summary>
 public sealed class InitTracking : LoadingStep
 {
     public override void DoLoad(Action onDone)
     {
         TrackingManager.Ins?.InitTracking();
-        onDone?.Invoke();
-    }
-}
-
-/// <summary>
-/// Starts the analytics and remote-configuration client: its dependency check answers in a later frame and then
-/// switches on app analytics and fetches the remote settings (nothing is sent unless a setting names a server).
-/// Reports done at once.
-/// </summary>
-public sealed class InitFirebase : LoadingStep
-{
-    public override void DoLoad(Action onDone)
-    {
         FirebaseManager.Ins?.InitializeFirebase();
-        onDone?.Invoke();
-    }
-}
-
-/// <summary>Starts the connectivity watcher (its first check now, then every 5 minutes), then reports done at once.</summary>
-public sealed class InitConnectivity : LoadingStep
-{
-    public override void DoLoad(Action onDone)
-    {
         _ = InternetConntectionWatcher.Ins;
         onDone?.Invoke();
     }
 }
+
