@@ -193,7 +193,9 @@ public sealed partial class GameManager : Behaviour
                 if (IsBlending || !currentDragObject) return;
                 if (!TutorialDone && tutorialHand) tutorialHand.ShowCompleteDrag(false);
                 currentDragObject.Shake();
-                if (currentDragObject.CheckHasAttachWall())
+                bool attached = currentDragObject.CheckHasAttachWall();
+                ShowWallGap(currentDragObject.WallDistance);
+                if (attached)
                 {
                     currentDragObject.enabled = false;
                     currentDragObject.StopMove();
@@ -272,6 +274,7 @@ public sealed partial class GameManager : Behaviour
         currentPattern = pattern;
         currentGameStatus = GameStatus.DrawPutty;
         currentDragObject = pattern.DragObject;
+        PlayTracking.AttemptStarted(pattern);
 
         if (puttyGun)
         {
@@ -469,6 +472,11 @@ public sealed partial class GameManager : Behaviour
             puttyGun.HideGun();
         }
         if (currentLevelRooms) FocusRoom(currentLevelRooms);
+    }
+
+    void ShowWallGap(float distance)
+    {
+        if (ViewManager.Ins && ViewManager.Ins.CurrentView is InGameView view) view.ShowWallGap(distance);
     }
 
     public void UpdatePuttyInkPercent(float percent)

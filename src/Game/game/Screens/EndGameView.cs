@@ -117,6 +117,7 @@ public class EndGameView : View
             if (gm && currentPattern) gm.SavePatternData(currentPattern);
         }
         ProgressionScreens.ReportResult(totalGainStar);
+        PlayTracking.AttemptScored(currentPattern, totalGainStar, Fell);
 
         ShowLook(config);
         currentCheckStarIndex = 0;
