@@ -26,11 +26,18 @@ public sealed unsafe partial class RaylibBackend
     void PostInput(InputState input)
     {
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        for (KeyboardKey k; (k = (KeyboardKey)RL.GetKeyPressed()) != KeyboardKey.Null;)
-            if (k == KeyboardKey.F11 || (k == KeyboardKey.Enter && alt)) ToggleFullscreen();
-
-        if (Glfw.Available) edges.Flush(input, PointerNow());
-        else SampleInput(input, alt);
+        if (Glfw.Available)
+        {
+            if (Glfw.FullscreenAsked) ToggleFullscreen();
+            Glfw.FullscreenAsked = false;
+            edges.Flush(input, PointerNow());
+        }
+        else
+        {
+            for (KeyboardKey k; (k = (KeyboardKey)RL.GetKeyPressed()) != KeyboardKey.Null;)
+                if (k == KeyboardKey.F11 || (k == KeyboardKey.Enter && alt)) ToggleFullscreen();
+            SampleInput(input, alt);
+        }
 
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.Post(new InputEvent.Scroll(wheel));
