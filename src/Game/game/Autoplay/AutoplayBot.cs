@@ -64,6 +64,7 @@ public sealed partial class AutoplayBot : Behaviour
     IEnumerator Run()
     {
         yield return Until(() => GM && GM.GameHasStart && GM.CurrentLevelRooms, "the level to start");
+        yield return ToFirstRoom();
         int total = attempts > 0 ? attempts : CountAllPatterns();
         int played = 0;
         var doneInRoom = new HashSet<Pattern>();

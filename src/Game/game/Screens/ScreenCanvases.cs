@@ -39,6 +39,7 @@ public static class ScreenCanvases
         Resources.RegisterPrefab("Dialogs/ConfirmDialog", ConfirmDialog.Build);
         Resources.RegisterPrefab("Dialogs/NoticeDialog", NoticeDialog.Build);
         Resources.RegisterPrefab("Views/" + Settings + "View", SettingsView.Build);
+        Resources.RegisterPrefab("Views/" + RoomsView.ViewName + "View", RoomsView.Build);
         Resources.RegisterPrefab("Views/" + Shop + "View", ShopView.Build);
         ShopArt.Register();
     }
