@@ -29,6 +29,14 @@ public sealed class AdsPlayTests : IDisposable
         Application.ReachabilityProbe = reachabilityBefore;
     }
 
+    void PressEscape()
+    {
+        kit.Pointer.Key(KeyCode.Escape, true);
+        kit.Step();
+        kit.Pointer.Key(KeyCode.Escape, false);
+        kit.Step();
+    }
+
     static HouseFullScreenAd FullScreen => HouseAdSurface.Exists ? HouseAdSurface.Get().FullScreen : null;
 
     [Fact]
@@ -103,6 +111,13 @@ public sealed class AdsPlayTests : IDisposable
 
         kit.Click(wheel.adButton);
         kit.Until(() => FullScreen, "the rewarded video");
+        // Esc goes to the ad, not to the screen under it: it asks whether to leave, then takes the question back.
+        PressEscape();
+        Assert.True(FullScreen.IsAskingToLeave);
+        Assert.Same(view, ViewManager.Ins.CurrentView);
+        PressEscape();
+        Assert.False(FullScreen.IsAskingToLeave);
+        Assert.Same(view, ViewManager.Ins.CurrentView);
         kit.Tap(((RectTransform)FullScreen.CloseButton.transform).GetScreenRect().center);
         kit.Tap(((RectTransform)FullScreen.LeaveButton.transform).GetScreenRect().center);
         kit.Until(() => !FullScreen && outcomes.Any(o => o.Kind == AdsType.REWARDED), "the video to close");
