@@ -29,11 +29,13 @@ public sealed class AdsPlayTests : IDisposable
         Application.ReachabilityProbe = reachabilityBefore;
     }
 
-    void PressEscape()
+    void PressEscape() => Press(KeyCode.Escape);
+
+    void Press(KeyCode key)
     {
-        kit.Pointer.Key(KeyCode.Escape, true);
+        kit.Pointer.Key(key, true);
         kit.Step();
-        kit.Pointer.Key(KeyCode.Escape, false);
+        kit.Pointer.Key(key, false);
         kit.Step();
     }
 
@@ -51,7 +53,9 @@ public sealed class AdsPlayTests : IDisposable
         Assert.Equal(GameStatus.OnEndReview, kit.GM.currentGameStatus); // the room waits for the ad
 
         kit.Tap(next); // presses land on the ad, not on the screen under it
+        Press(KeyCode.Return); // and so do keys
         Assert.Equal(GameStatus.OnEndReview, kit.GM.currentGameStatus);
+        Assert.IsType<EndGameView>(ViewManager.Ins.CurrentView);
         Assert.False(FullScreen.CanClose);
 
         kit.Until(() => FullScreen.CanClose, "the close button");
