@@ -11,13 +11,14 @@ internal static class PerfectPicture
     /// <summary>Share of the picture's width or height the object fills at most.</summary>
     const float Fill = 0.74f;
 
-    public static Texture2D Render(WallObjectDesign item, Color wallColor)
+    /// <param name="wallLight">How much the room's light brightens the wall (and the object's front) it hangs on.</param>
+    public static Texture2D Render(WallObjectDesign item, Color wallColor, float wallLight = RoomShell.SideWallLight)
     {
         ObjectModel model = WallObjects.Model(item);
         int w = Width * Supersample, h = Height * Supersample;
         Rect b = Outline.Bounds(item.Outline);
         float ppu = MathF.Min(w * Fill / b.width, h * Fill / b.height);
-        var raster = new SoftRaster(w, h, ppu, b.center);
+        var raster = new SoftRaster(w, h, ppu, b.center) { light = wallLight };
         raster.Draw(model);
 
         // The wall: its colour, a little lighter toward the light, with a plaster grain.
