@@ -208,5 +208,12 @@ public static class SoundBank
         return false;
     }
 
-    static AudioClip Build(Entry entry) => new(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+    static AudioClip Build(Entry entry)
+    {
+        var clip = new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+        // A song leaves some 60 MB of track, send and reverb buffers behind: hand them back now, while the game is
+        // loading or switching music, rather than let them hold the process's memory until the collector gets round.
+        if (entry.Channels == 2 && clip.length > 5f) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return clip;
+    }
 }
