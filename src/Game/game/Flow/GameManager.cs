@@ -274,6 +274,7 @@ public sealed partial class GameManager : Behaviour
         currentPattern = pattern;
         currentGameStatus = GameStatus.DrawPutty;
         currentDragObject = pattern.DragObject;
+        PlayTracking.AttemptStarted(pattern);
 
         if (puttyGun)
         {
