@@ -212,6 +212,7 @@ public sealed partial class AutoplayBot : Behaviour
             roomId, pattern.patternId, (int)(end.currentMatchPercent * 100f), end.totalGainStar, cash));
 
         yield return Until(() => !end.IsAnimating, "the result screen to finish");
+        yield return LookAtResult(end, last);
         if (last) yield break;
         yield return Click(end.btnNext);
         yield return Until(() => GM.currentGameStatus == GameStatus.LookingForWall, "the room after Next");

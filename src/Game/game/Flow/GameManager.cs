@@ -309,9 +309,8 @@ public sealed partial class GameManager : Behaviour
         }
         if (cameraLookAtEdgePattern)
         {
-            cameraLookAtEdgePattern.LookAt = pt;
             cameraLookAtEdgePattern.transform.position = basePos - pt.right * edge;
-            ClipTowardTarget(cameraLookAtEdgePattern, pt.position, 8f);
+            FrameDragView(cameraLookAtEdgePattern, pattern);
         }
         if (cameraLookAtCloserEdgePattern)
         {

@@ -26,6 +26,12 @@ public class MainMenuView : View
     Room shownRoom;
     bool roomShown;
 
+    public const string LeaveQuestion = "Do you want to leave the game? Your progress is saved.";
+
+    /// <summary>Esc in the room asks whether to leave the game.</summary>
+    public override bool OnBack() =>
+        DialogManager.Ins?.ShowWithParams(ScreenCanvases.Confirm, new object[] { LeaveQuestion, (Action)(() => Application.Quit()) }) != null;
+
     protected override void OnCreated()
     {
         if (btnNextRoom) btnNextRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToNextRoom());

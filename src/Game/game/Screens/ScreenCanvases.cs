@@ -58,6 +58,7 @@ public static class ScreenCanvases
         backdrop.raycastTarget = false;
         UIElement background = backdrop.gameObject.AddComponent<UIElement>();
         ViewManager vm = viewCanvas.gameObject.AddComponent<ViewManager>();
+        viewCanvas.gameObject.AddComponent<KeyboardNavigation>();
         vm.background = background;
         if (withMainMenu)
         {
