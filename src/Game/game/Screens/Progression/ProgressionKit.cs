@@ -20,7 +20,9 @@ public static class ProgressionKit
 
         Button back = UiKit.IconButton("Back", bar, AnchorPreset.MiddleLeft, new Vector2(110f, -6f), 130f, Icons.Back, ButtonStyle.Quiet);
 
-        Image pill = UiKit.Card("Title", bar, AnchorPreset.MiddleLeft, new Vector2(205f + 230f, -6f), new Vector2(460f, 120f), null, 60f, 28f);
+        // As wide as its title needs, so a long one ("Achievements") stays on one line.
+        float width = MathF.Max(460f, 110f + UiKit.EstimateWidth(title, 50) + 50f);
+        Image pill = UiKit.Card("Title", bar, AnchorPreset.MiddleLeft, new Vector2(205f + width / 2f, -6f), new Vector2(width, 120f), null, 60f, 28f);
         Image ic = UiKit.Image("Icon", pill.transform, Palette.Primary, titleIcon);
         ic.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(70f, 2f), new Vector2(72f, 72f));
         ic.raycastTarget = false;
