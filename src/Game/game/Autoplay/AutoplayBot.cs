@@ -106,7 +106,7 @@ public sealed partial class AutoplayBot : Behaviour
     /// through the real input path, prints its own lines and leaves the room screen up again (or sets a failure);
     /// each lives in a partial file of its own (AutoplayBot.Shop.cs, …).
     /// </summary>
-    IEnumerable<Func<IEnumerator>> PostAttemptSteps() => Array.Empty<Func<IEnumerator>>();
+    IEnumerable<Func<IEnumerator>> PostAttemptSteps() => new Func<IEnumerator>[] { ClaimAchievements, SpinPaidWheel };
 
     IEnumerator AfterAttempts()
     {

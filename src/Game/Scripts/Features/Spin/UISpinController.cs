@@ -41,7 +41,7 @@ public class UISpinController : Behaviour, IObserver
     bool spining, watchAdSpin, isPremiumSpin;
     Image image;
     Timer listenedFree, listenedPremium;
-    bool subscribed;
+    UserCurrency subscribedTo;
 
     public Image Image => image ??= GetComponent<Image>();
     public List<UISpinItem> SpinItems => new(spinItems);
@@ -72,7 +72,7 @@ public class UISpinController : Behaviour, IObserver
         if (currencies == null) return;
         var scopes = new List<string> { config.cost.currency };
         if (config.premiumCost?.currency is { } premium && premium != config.cost.currency) scopes.Add(premium);
-        subscribed = true;
+        subscribedTo = currencies;
         currencies.Subcribe(this, scopes.ToArray());
     }
 
@@ -88,8 +88,8 @@ public class UISpinController : Behaviour, IObserver
 
     protected override void OnDisable()
     {
-        if (subscribed) UserCurrency.Ins?.Unsubcribe(this);
-        subscribed = false;
+        subscribedTo?.Unsubcribe(this);
+        subscribedTo = null;
         if (spinLT != null)
         {
             // The spin is paid for: finish it now instead of losing it.

@@ -18,7 +18,7 @@ public class AchievementsView : MenuView, IObserver
     public readonly List<Text> groupBadges = new();
 
     int selectedGroup = -1;
-    bool subscribed;
+    UserAchievement subscribedTo;
 
     public int SelectedGroup => selectedGroup;
 
@@ -57,15 +57,15 @@ public class AchievementsView : MenuView, IObserver
     protected override void OnEnable()
     {
         UserAchievement record = UserAchievement.Ins;
-        if (record == null || subscribed) return;
-        subscribed = true;
+        if (record == null || subscribedTo != null) return;
+        subscribedTo = record;
         record.Subcribe(this, Array.Empty<string>());
     }
 
     protected override void OnDisable()
     {
-        if (subscribed) UserAchievement.Ins?.Unsubcribe(this);
-        subscribed = false;
+        subscribedTo?.Unsubcribe(this);
+        subscribedTo = null;
     }
 
     public void OnNotify(IObservable data, string[] scopes)

@@ -11,6 +11,7 @@ public class CurrencyCountUp : Behaviour, IObserver
     public UICurrency display;
 
     Currency currency;
+    UserCurrency record;
     bool subscribing;
     Tweener count;
 
@@ -19,15 +20,18 @@ public class CurrencyCountUp : Behaviour, IObserver
 
     protected override void OnEnable()
     {
-        currency = display ? UserCurrency.Ins?.Get(display.currencyName) : null;
+        record = UserCurrency.Ins;
+        currency = display ? record?.Get(display.currencyName) : null;
+        if (currency == null) return;
         subscribing = true;
-        currency?.Subscibe(this);
+        record.Subcribe(this, new[] { currency.name });
         subscribing = false;
     }
 
     protected override void OnDisable()
     {
-        currency?.Unsubcribe(this);
+        record?.Unsubcribe(this);
+        record = null;
         currency = null;
         Stop();
     }
