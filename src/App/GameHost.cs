@@ -3,7 +3,7 @@ using PuttyRooms.Game.Content;
 
 namespace PuttyRooms.App;
 
-/// <summary>Puts the game into a fresh engine: the player's data folder, the "Game" scene and, when asked, the autoplay bot.</summary>
+/// <summary>Puts the game into a fresh engine: the player's data folder, the "Boot" scene (which loads "Game") and, when asked, the autoplay bot.</summary>
 public static class GameHost
 {
     /// <summary>
@@ -15,7 +15,9 @@ public static class GameHost
     public static void Start(Engine engine, AppOptions options, string dataDir)
     {
         Device.DataPath = dataDir;
+        BootLoader.KeepLogOutput = options.Log;
         GameScene.Register(engine);
+        BootScene.Register(engine);
         SampleScene.Register(engine);
         string pick = Environment.GetEnvironmentVariable(SceneVariable);
         if (pick == SampleScene.Name || pick == SampleScene.OrientationName)
@@ -23,7 +25,8 @@ public static class GameHost
             engine.Scenes.LoadScene(pick);
             return;
         }
-        engine.Scenes.LoadScene(GameScene.Name);
+        // The boot starts the ad networks (its InitAds step), then analytics, then loads the game.
+        engine.Scenes.LoadScene(BootScene.Name);
         if (options.View != null) ViewOpener.Start(options.View);
         if (options.Autoplay is int attempts) AutoplayBot.Start(attempts, Console.Out);
     }

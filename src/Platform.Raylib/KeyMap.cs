@@ -6,6 +6,10 @@ namespace PuttyRooms.Platform.Raylib;
 internal static class KeyMap
 {
     public static readonly (KeyCode code, KeyboardKey key)[] Keys = Build();
+    static readonly Dictionary<KeyboardKey, KeyCode> codes = Keys.ToDictionary(k => k.key, k => k.code);
+
+    /// <summary>The engine's code of a raylib (GLFW) key, or <see cref="KeyCode.None"/> for keys the engine does not name.</summary>
+    public static KeyCode CodeOf(KeyboardKey key) => codes.TryGetValue(key, out KeyCode c) ? c : KeyCode.None;
 
     static (KeyCode, KeyboardKey)[] Build()
     {

@@ -6,8 +6,9 @@ namespace PuttyRooms.Platform.Raylib;
 /// <summary>
 /// The window backend: a resizable raylib window (MSAA 4×, vsync, 60 fps) that turns raylib's input into engine
 /// events, draws every camera with a target texture into it, then the main camera and the UI to the window.
+/// The window and its input live in RaylibBackend.Window.cs and RaylibBackend.Input.cs.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe partial class RaylibBackend : IBackend
 {
     /// <summary>The open window's backend.</summary>
     public static RaylibBackend Current { get; private set; }
@@ -15,10 +16,7 @@ public sealed unsafe class RaylibBackend : IBackend
     readonly GpuCache cache;
     readonly SceneRenderer scene;
     readonly Shader surfaceShader, depthShader;
-    readonly bool[] buttonsHeld = new bool[3];
-    readonly bool[] keysHeld = new bool[KeyMap.Keys.Length];
     readonly List<Camera> targetCameras = new();
-    System.Numerics.Vector2 lastMouse = new(float.NaN, float.NaN);
     Engine engine;
     RenderTexture2D captureTarget, captureSupersampled;
     bool disposed;
@@ -41,16 +39,12 @@ public sealed unsafe class RaylibBackend : IBackend
     public long VerticesUploaded => cache.verticesUploaded;
 
     /// <param name="nativeLog">Keep raylib's own info lines (the app's --log); otherwise raylib reports only warnings and errors.</param>
-    public RaylibBackend(int width, int height, string title, bool nativeLog = false)
+    /// <param name="placement">Where the player left the window last time (its size counts unless <paramref name="sizeGiven"/>).</param>
+    public RaylibBackend(int width, int height, string title, bool nativeLog = false, WindowPlacement placement = null, bool sizeGiven = true)
     {
         if (Current != null) throw new InvalidOperationException("a window is already open");
-        if (DisplayCheck.Problem() is string problem)
-            throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
         RL.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        RL.SetConfigFlags(WindowFlags);
-        RL.InitWindow(width, height, title ?? "");
-        if (!RL.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless, or run under xvfb-run -a");
+        OpenWindow(width, height, title, placement, sizeGiven);
         RL.SetExitKey(KeyboardKey.Null);
         // The frame rate is held in Render, after the frame is measured: raylib's own wait would hide what a frame costs.
         RL.SetTargetFPS(0);
@@ -90,40 +84,9 @@ public sealed unsafe class RaylibBackend : IBackend
     public float BeginFrame(InputState input)
     {
         meter.BeginFrame();
-        if (RL.IsWindowResized())
-        {
-            ScreenWidth = Math.Max(1, RL.GetScreenWidth());
-            ScreenHeight = Math.Max(1, RL.GetScreenHeight());
-        }
-        CloseRequested = RL.WindowShouldClose();
-
         // raylib polled events at the end of the last frame (EndDrawing); here they become engine events.
-        System.Numerics.Vector2 mp = RL.GetMousePosition();
-        if (mp != lastMouse)
-        {
-            lastMouse = mp;
-            input.Post(new InputEvent.PointerMove(new Vector2(mp.X, ScreenHeight - mp.Y)));
-        }
-        // Engine button 1 is the right button, 2 the middle one; raylib numbers them the same way.
-        for (int b = 0; b < 3; b++)
-        {
-            var mb = (MouseButton)b;
-            if (RL.IsMouseButtonPressed(mb) && !buttonsHeld[b]) { buttonsHeld[b] = true; input.Post(new InputEvent.Button(b, true)); }
-            if (RL.IsMouseButtonReleased(mb) && buttonsHeld[b]) { buttonsHeld[b] = false; input.Post(new InputEvent.Button(b, false)); }
-            bool down = RL.IsMouseButtonDown(mb);
-            if (down != buttonsHeld[b]) { buttonsHeld[b] = down; input.Post(new InputEvent.Button(b, down)); }
-        }
-        var keys = KeyMap.Keys;
-        for (int i = 0; i < keys.Length; i++)
-        {
-            bool down = RL.IsKeyDown(keys[i].key);
-            if (down == keysHeld[i]) continue;
-            keysHeld[i] = down;
-            input.Post(new InputEvent.Key(keys[i].code, down));
-        }
-        float wheel = RL.GetMouseWheelMove();
-        if (wheel != 0f) input.Post(new InputEvent.Scroll(wheel));
-
+        UpdateWindow();
+        PostInput(input);
         float dt = RL.GetFrameTime();
         return dt > 0f ? dt : 1f / 60f;
     }
@@ -286,6 +249,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        Glfw.Unhook();
         UiRenderer.Shutdown();
         if (Camera.RenderHook == RenderCameraNow) Camera.RenderHook = null;
         PuttyRooms.Platform.RenderTexture.ReadbackHook = null;

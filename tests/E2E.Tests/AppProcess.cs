@@ -23,6 +23,45 @@ public static class AppProcess
     public static Result Run(IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string> env = null, int timeoutSeconds = 120) =>
         Start("dotnet", new[] { AppDll }.Concat(args), withDisplay, env, timeoutSeconds);
 
+    /// <summary>Runs another build of the game (a copy with edited content, say), without a display.</summary>
+    public static Result RunBuild(string appDll, IEnumerable<string> args, int timeoutSeconds = 120) =>
+        Start("dotnet", new[] { appDll }.Concat(args), false, null, timeoutSeconds);
+
+    /// <summary>
+    /// Runs the game without the power to read files whatever their permissions: as root, with the file-access
+    /// override capabilities dropped (setpriv), so file permissions bind the game as they bind a player.
+    /// </summary>
+    public static Result RunAsPlayer(IEnumerable<string> args, int timeoutSeconds = 120) =>
+        IsRoot
+            ? Start("setpriv", new[] { "--bounding-set", "-dac_override,-dac_read_search", "dotnet", AppDll }.Concat(args), false, null, timeoutSeconds)
+            : Run(args, withDisplay: false, timeoutSeconds: timeoutSeconds);
+
+    static bool IsRoot => Environment.UserName == "root";
+
+    /// <summary>Starts the game headless in the background; the caller ends it (see <see cref="Signal"/>) and waits.</summary>
+    public static Process Launch(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(AppDll);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        Process p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Sends a POSIX signal ("TERM", "INT", "HUP", "KILL") to a process.</summary>
+    public static void Signal(Process p, string signal)
+    {
+        using Process kill = Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })!;
+        kill.WaitForExit();
+    }
+
     /// <summary>Runs the game under a private X server (xvfb-run), as CI does.</summary>
     public static Result RunUnderXvfb(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 180)
     {

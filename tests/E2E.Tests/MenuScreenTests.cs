@@ -62,18 +62,19 @@ public class MenuScreenTests : IClassFixture<PlayedOnceFolder>
     static bool Terracotta((byte r, byte g, byte b) c) => c.r > 200 && c.g > 100 && c.g < 175 && c.b < 140;
 
     [Fact]
-    public void Settings_is_drawn_as_a_card_with_its_title_and_two_switches_over_the_dimmed_room()
+    public void Settings_is_drawn_as_a_card_with_its_title_and_five_switches_over_the_dimmed_room()
     {
         Picture pic = Shot("Settings");
         Assert.Equal((540, 960), (pic.Width, pic.Height));
-        // Half the 1080 × 1920 reference: the card spans x 50-490, rows 348-642; its ribbon sits on the top edge,
-        // the two switches are at the right of rows 462-508 and 549-595.
-        Assert.True(pic.Share(80, 390, 460, 436, Cream) > 0.6, "no card under the title");
-        Assert.True(pic.Share(200, 318, 340, 340, Terracotta) > 0.5, "no title ribbon");
-        Assert.True(pic.Share(360, 470, 380, 500, Sage) > 0.6, "the music switch is not drawn on");
-        Assert.True(pic.Share(360, 557, 380, 587, Sage) > 0.6, "the sound switch is not drawn on");
+        // Half the 1080 × 1920 reference: the card spans x 50-490, rows 218-775; its ribbon sits on the top edge,
+        // the switches (music, sound, notifications, haptics, share usage data) at the right of rows 87 px apart.
+        Assert.True(pic.Share(80, 262, 460, 302, Cream) > 0.6, "no card under the title");
+        Assert.True(pic.Share(200, 195, 340, 235, Terracotta) > 0.5, "no title ribbon");
+        string[] switches = { "music", "sound", "notifications", "haptics", "share usage data" };
+        for (int i = 0; i < switches.Length; i++)
+            Assert.True(pic.Share(360, 335 + 87 * i, 380, 365 + 87 * i, Sage) > 0.6, $"the {switches[i]} switch is not drawn on");
         // The room around the card is dimmed: no cream left in the top band.
-        Assert.True(pic.Share(0, 0, 540, 250, Cream) < 0.02, "the room behind the card is not dimmed");
+        Assert.True(pic.Share(0, 0, 540, 150, Cream) < 0.02, "the room behind the card is not dimmed");
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class GameTestEngine : IDisposable
         DataPath = dataPath;
         this.ownsFolder = ownsFolder;
         Debug.Observer = (t, s) => { lock (Logs) Logs.Add((t, s)); };
+        Debug.ProblemSink = null; // kept in Logs; stderr stays quiet
         Boot();
     }
 

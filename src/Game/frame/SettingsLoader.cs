@@ -31,6 +31,14 @@ public static class SettingsLoader
         return o;
     }
 
+    static readonly HashSet<Type> warned = new();
+
+    /// <summary>True the first time it is asked for <paramref name="type"/> in this process: one warning per broken optional asset.</summary>
+    internal static bool WarnOnce(Type type)
+    {
+        lock (warned) return warned.Add(type);
+    }
+
     public static object Load(string path, Type type)
     {
         Engine engine = Engine.Current;

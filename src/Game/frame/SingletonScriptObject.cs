@@ -16,10 +16,28 @@ public abstract class SingletonScriptObject<T> : EngineObject where T : Singleto
         {
             if (!_instance)
             {
-                _instance = SettingsLoader.Load(typeof(T).Name, typeof(T)) as T;
+                _instance = LoadOrReport();
                 if (_instance) SingletonInit.Call(_instance);
             }
             return _instance;
+        }
+    }
+
+    // Broken content says so on stderr whatever the log switch: a required asset ends the run with exit code 1, an
+    // optional one (see OptionalSettingsAttribute) is played without.
+    static T LoadOrReport()
+    {
+        try { return SettingsLoader.Load(typeof(T).Name, typeof(T)) as T; }
+        catch (InvalidDataException ex)
+        {
+            if (!SettingsCheck.IsOptional(typeof(T)))
+            {
+                Debug.LogProblem(ex.Message);
+                if (Engine.Current != null) Application.Quit(1);
+                throw;
+            }
+            if (SettingsLoader.WarnOnce(typeof(T))) Debug.LogProblem(ex.Message + "; playing on without it");
+            return null;
         }
     }
 }

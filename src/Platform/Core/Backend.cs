@@ -8,6 +8,8 @@ public interface IBackend : IDisposable
     int ScreenHeight { get; }
     /// <summary>True once the user asked the window to close.</summary>
     bool CloseRequested { get; }
+    /// <summary>True while the window is minimised or without focus: the engine pauses the game (see <see cref="Engine.SetPaused"/>).</summary>
+    bool InBackground => false;
     /// <summary>Starts a frame: pumps window events, posts input to <paramref name="input"/>, returns the real seconds since the last frame.</summary>
     float BeginFrame(InputState input);
     /// <summary>Draws the frame (cameras, then UI) and presents it.</summary>

@@ -12,6 +12,8 @@ public static class Debug
     public static Action<LogType, string> Sink = DefaultSink;
     /// <summary>Lines kept even while logging is off, so tests can assert on them.</summary>
     public static Action<LogType, string> Observer;
+    /// <summary>Where <see cref="LogProblem"/> lines go while the switch is off (stderr; tests may silence it).</summary>
+    public static Action<LogType, string> ProblemSink = DefaultSink;
 
     static void DefaultSink(LogType type, string msg)
     {
@@ -24,6 +26,17 @@ public static class Debug
         string text = msg?.ToString() ?? "Null";
         Observer?.Invoke(type, text);
         if (Enabled) Sink?.Invoke(type, text);
+    }
+
+    /// <summary>
+    /// An error the player must hear of (progress that could not be loaded or saved, broken settings): it reaches
+    /// stderr whatever the log switch says.
+    /// </summary>
+    public static void LogProblem(object msg)
+    {
+        string text = msg?.ToString() ?? "Null";
+        Observer?.Invoke(LogType.Error, text);
+        (Enabled ? Sink : ProblemSink)?.Invoke(LogType.Error, text);
     }
 
     public static void Log(object msg) => Write(LogType.Log, msg);

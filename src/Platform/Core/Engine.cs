@@ -30,7 +30,10 @@ public sealed class Engine : IDisposable
     readonly List<EngineObject> destroyQueue = new();
 
     public bool QuitRequested { get; private set; }
+    /// <summary>The app is in the background: no game time passes and the sound holds, until it returns.</summary>
     public bool IsPaused { get; private set; }
+    bool backendInBackground;
+    bool pausedAudio;
     public int ExitCode { get; private set; }
     public bool Disposed { get; private set; }
 
@@ -65,8 +68,14 @@ public sealed class Engine : IDisposable
     {
         if (Disposed) throw new ObjectDisposedException(nameof(Engine));
         float dt = Backend.BeginFrame(Input);
+        // The window going to the background (minimised, focus lost) is the phone's app pause.
+        if (Backend.InBackground != backendInBackground)
+        {
+            backendInBackground = Backend.InBackground;
+            SetPaused(backendInBackground);
+        }
         Input.BeginFrame();
-        Clock.BeginFrame(dt);
+        Clock.BeginFrame(IsPaused ? 0f : dt);
         Scenes.StepLoading();
         for (int i = 0; i < systems.Count; i++) systems[i].AfterInput();
 
@@ -146,11 +155,21 @@ public sealed class Engine : IDisposable
         catch (Exception ex) { Debug.LogException(ex); }
     }
 
-    /// <summary>Tells every behaviour that the app went to (or returned from) the background.</summary>
+    /// <summary>
+    /// Tells every behaviour that the app went to (or returned from) the background: OnApplicationPause(true) on
+    /// the way out (the saves' pause write hangs on it), OnApplicationPause(false) on return. Meanwhile game time
+    /// stands still and the sound holds (unless the game itself had paused it).
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        AudioSystem audio = FindSystem<AudioSystem>();
+        if (audio != null)
+        {
+            if (paused && !audio.Paused) { audio.Paused = true; pausedAudio = true; }
+            else if (!paused && pausedAudio) { audio.Paused = false; pausedAudio = false; }
+        }
         foreach (Behaviour b in FindAll<Behaviour>(false)) Invoke(b, x => x.OnApplicationPause(paused));
     }
 

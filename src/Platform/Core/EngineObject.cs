@@ -8,12 +8,26 @@ public abstract class EngineObject
 {
     internal bool destroyed;
     internal bool destroyQueued;
+    static int lastInstanceId;
+    int instanceId;
+
+    /// <summary>A number unique to this object within the process (copies get their own); pools key templates by it.</summary>
+    public int GetInstanceID()
+    {
+        if (instanceId == 0) Interlocked.CompareExchange(ref instanceId, Interlocked.Increment(ref lastInstanceId), 0);
+        return instanceId;
+    }
 
     public virtual string name { get; set; } = "";
 
     public bool IsDestroyed => destroyed;
 
-    internal EngineObject ShallowCopy() => (EngineObject)MemberwiseClone();
+    internal EngineObject ShallowCopy()
+    {
+        var copy = (EngineObject)MemberwiseClone();
+        copy.instanceId = 0;
+        return copy;
+    }
 
     /// <summary>True when the reference is non-null and the object not destroyed.</summary>
     public static bool Alive(EngineObject o) => o is not null && !o.destroyed;

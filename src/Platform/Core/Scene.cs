@@ -33,9 +33,19 @@ public sealed class SceneRegistry
 {
     readonly Engine engine;
     readonly Dictionary<string, Action> builders = new();
+    readonly Dictionary<string, Func<IEnumerator<float>>> loadWork = new();
     readonly List<string> order = new();
     readonly Scene persistent;
-    readonly List<(AsyncOperation op, string name, int framesLeft, int total)> loading = new();
+    readonly List<Loading> loading = new();
+
+    /// <summary>One asynchronous load: either a count of frames, or the scene's own work stepped once per frame.</summary>
+    sealed class Loading
+    {
+        public AsyncOperation op;
+        public string name;
+        public int framesLeft, total;
+        public IEnumerator<float> work;
+    }
     internal float levelLoadTime;
 
     /// <summary>Frames an asynchronous load takes before activation; makes the progress bar visible.</summary>
@@ -60,6 +70,17 @@ public sealed class SceneRegistry
     }
 
     public bool Has(string name) => builders.ContainsKey(name);
+
+    /// <summary>
+    /// Gives a scene the work an asynchronous load does before it builds: each step runs in one frame and yields the
+    /// share of the work done (0 to 1), which the load reports as 0.9 × that share. A scene without work waits
+    /// <see cref="AsyncLoadFrames"/> frames instead. A step that throws is logged and ends the work; the scene still builds.
+    /// </summary>
+    public void SetLoadWork(string name, Func<IEnumerator<float>> work)
+    {
+        if (work == null) loadWork.Remove(name);
+        else loadWork[name] = work;
+    }
 
     internal IEnumerable<GameObject> AllRoots()
     {
@@ -112,7 +133,13 @@ public sealed class SceneRegistry
             return null;
         }
         int frames = Math.Max(1, AsyncLoadFrames);
-        loading.Add((op, name, frames, frames));
+        IEnumerator<float> work = null;
+        if (loadWork.TryGetValue(name, out Func<IEnumerator<float>> make))
+        {
+            try { work = make(); }
+            catch (Exception ex) { Debug.LogException(ex); }
+        }
+        loading.Add(new Loading { op = op, name = name, framesLeft = frames, total = frames, work = work });
         return op;
     }
 
@@ -120,16 +147,35 @@ public sealed class SceneRegistry
     {
         for (int i = 0; i < loading.Count; i++)
         {
-            var (op, name, left, total) = loading[i];
-            if (left > 0) { left--; op.progress = 0.9f * (total - left) / total; }
-            if (left == 0 && op.allowSceneActivation)
+            Loading l = loading[i];
+            if (l.work != null) StepWork(l);
+            else if (l.framesLeft > 0) { l.framesLeft--; l.op.progress = 0.9f * (l.total - l.framesLeft) / l.total; }
+            bool ready = l.work == null && l.framesLeft == 0;
+            if (ready && l.op.allowSceneActivation)
             {
                 loading.RemoveAt(i--);
-                LoadScene(name);
-                op.Complete();
-                continue;
+                LoadScene(l.name);
+                l.op.Complete();
             }
-            loading[i] = (op, name, left, total);
+        }
+    }
+
+    static void StepWork(Loading l)
+    {
+        bool more;
+        try { more = l.work.MoveNext(); }
+        catch (Exception ex)
+        {
+            Debug.LogException(ex);
+            more = false;
+        }
+        if (more) l.op.progress = 0.9f * Math.Clamp(l.work.Current, 0f, 1f);
+        else
+        {
+            l.work.Dispose();
+            l.work = null;
+            l.framesLeft = 0;
+            l.op.progress = 0.9f;
         }
     }
 

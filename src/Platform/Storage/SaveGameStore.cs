@@ -16,7 +16,12 @@ public enum SaveGameStatus
     Loaded,
     /// <summary>Something was stored but could not be read back; it was moved aside (or left in place when even that failed).</summary>
     Unreadable,
+    /// <summary>A save is there but this process may not read it (permissions): left in place and not overwritten this run.</summary>
+    Inaccessible,
 }
+
+/// <summary>A stored record a load could not use: which file, why, and where it is kept now (null: left in place).</summary>
+public readonly record struct SaveGameProblem(string Identifier, string FileName, string Reason, string KeptAs);
 
 /// <summary>
 /// The save-game store: one file per identifier in a folder, each holding one record serialised by
@@ -34,9 +39,13 @@ public enum SaveGameStatus
 /// with "/" and "+" included) makes a safe name that no case-insensitive file system folds; the identifier itself is
 /// kept inside the payload and checked on load.
 ///
-/// Writes go to "name.tmp", are flushed to disk, then renamed over the old file, so a crash leaves the old record or
-/// the new one. A file that cannot be read back is renamed to "name.corrupt-yyyyMMddTHHmmssZ", one line is logged and
-/// the load reports <see cref="SaveGameStatus.Unreadable"/>; nothing is ever deleted. No operation throws.
+/// Writes go to a temp file of their own ("name.&lt;pid&gt;-&lt;random&gt;.tmp"), are flushed to disk, then renamed over the
+/// old file, so a crash leaves the old record or the new one, and two writers never share a temp file.
+/// <see cref="SaveTogether"/> replaces several records as one through <see cref="SaveJournal"/>; the first operation
+/// of a store finishes a journal that a dead run left. Only regular files are read. A file that cannot be read back
+/// is renamed to "name.corrupt-yyyyMMddTHHmmssZ", one line reaches stderr and the load reports
+/// <see cref="SaveGameStatus.Unreadable"/>; a file this process may not read is left in place and not written over
+/// this run (<see cref="SaveGameStatus.Inaccessible"/>). Nothing is ever deleted. No operation throws.
 ///
 /// Key derivation is the slow step, so keys are cached per (salt, iterations, password) for the process, and every
 /// file written in a run (a process) reuses one salt: the salt of the first file read, else a fresh random one. Each
@@ -68,8 +77,10 @@ public sealed class SaveGameStore
     static readonly object runLock = new();
     static byte[] runSalt;
     static int runIterations;
-    // Identifiers whose unreadable file could not even be moved aside: never overwrite them this run.
+    // Identifiers whose file was left in place (not readable by us, or not movable): never overwrite them this run.
     readonly HashSet<string> guarded = new(StringComparer.Ordinal);
+    readonly List<SaveGameProblem> problems = new();
+    bool journalChecked;
 
     // Reused between saves and loads: a seasoned player's record is close to a megabyte of JSON, and fresh buffers
     // of that size each time would land on the large-object heap and cost full collections.
@@ -80,6 +91,11 @@ public sealed class SaveGameStore
 
     /// <summary>Called between the flushed temp file and the rename (tests simulate a crash by throwing).</summary>
     internal Action<string> beforeReplace;
+
+    /// <summary>The stored records this store's loads could not use, oldest first.</summary>
+    public IReadOnlyList<SaveGameProblem> Problems => problems;
+
+    public string JournalPath => Path.Combine(Folder, SaveJournal.FileName);
 
     public SaveGameStore(string folder, int iterations = DefaultIterations)
     {
@@ -103,19 +119,137 @@ public sealed class SaveGameStore
     {
         if (record == null) { Debug.LogError($"Save '{identifier}': nothing to save"); return false; }
         string path = PathOf(identifier);
-        if (guarded.Contains(identifier))
-        {
-            Debug.LogError($"Save '{Path.GetFileName(path)}' skipped: the unreadable file there could not be moved aside, so it is kept untouched");
-            return false;
-        }
+        if (Refused(identifier) || !FinishJournal()) return false;
         int length;
         try { length = Encode(identifier, record, encrypt, password); }
         catch (Exception ex)
         {
-            Debug.LogError($"Save '{Path.GetFileName(path)}' failed: the record could not be serialised ({ex.GetType().Name}: {ex.Message})");
+            Debug.LogProblem($"Save '{Path.GetFileName(path)}' failed: the record could not be serialised ({ex.GetType().Name}: {ex.Message})");
             return false;
         }
         return WriteAtomically(path, fileBuffer.AsSpan(0, length));
+    }
+
+    /// <summary>
+    /// Writes several records as one: after a crash at any moment either all of them are on disk in their new form
+    /// or none is. False (and a log line) when any could not be written; when even one of them is left guarded in
+    /// place, none is written, so related records never part.
+    /// </summary>
+    public bool SaveTogether(IReadOnlyList<(string identifier, object record)> records, bool encrypt, string password)
+    {
+        if (records == null || records.Count == 0) return true;
+        if (records.Count == 1) return Save(records[0].identifier, records[0].record, encrypt, password);
+        foreach ((string id, object record) in records)
+        {
+            if (record == null) { Debug.LogError($"Save '{id}': nothing to save"); return false; }
+            if (Refused(id)) return false;
+        }
+        if (!FinishJournal()) return false;
+        var entries = new List<SaveJournal.Entry>(records.Count);
+        foreach ((string id, object record) in records)
+        {
+            try
+            {
+                int length = Encode(id, record, encrypt, password);
+                entries.Add(new SaveJournal.Entry(id, fileBuffer.AsSpan(0, length).ToArray()));
+            }
+            catch (Exception ex)
+            {
+                Debug.LogProblem($"Save '{FileNameOf(id)}' failed: the record could not be serialised ({ex.GetType().Name}: {ex.Message})");
+                return false;
+            }
+        }
+        if (!StorageFiles.WriteAtomically(JournalPath, SaveJournal.Build(entries), out string error, beforeReplace))
+        {
+            Debug.LogProblem($"Saves of {string.Join(", ", entries.Select(e => FileNameOf(e.Identifier)))} could not be written ({error}); the previous saves are kept");
+            return false;
+        }
+        return ApplyJournal(entries);
+    }
+
+    /// <summary>
+    /// Puts the save file <paramref name="file"/> (a copy moved aside, say) back in place of the record it holds,
+    /// once it reads back with <paramref name="password"/>. The save it replaces is moved aside as
+    /// "name.replaced-&lt;UTC time&gt;", never deleted; <paramref name="file"/> itself stays where it is. False with
+    /// <paramref name="problem"/> set when it cannot be done.
+    /// </summary>
+    public bool Restore(string file, bool encrypt, string password, out StoredRecord restored, out string replacedKeptAs, out string problem)
+    {
+        replacedKeptAs = null;
+        restored = Inspect(file, encrypt, password);
+        if (restored.Error != null) { problem = restored.Error; return false; }
+        string target = PathOf(restored.Identifier);
+        if (string.Equals(Path.GetFullPath(file), Path.GetFullPath(target), StringComparison.Ordinal)) { problem = null; return true; }
+        if (!FinishJournal()) { problem = "an unfinished save journal in the folder cannot be completed"; return false; }
+        byte[] bytes = null;
+        if (StorageFiles.ReadRegular(file, MaxFileBytes, ref bytes, out int length, out problem) != StoredFileRead.Read) return false;
+        try { if (File.Exists(target)) replacedKeptAs = StorageFiles.MoveAside(target, "replaced"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the current save could not be moved aside ({ex.GetType().Name})";
+            return false;
+        }
+        if (StorageFiles.WriteAtomically(target, bytes.AsSpan(0, length), out problem)) return true;
+        if (replacedKeptAs != null)
+            try { File.Move(replacedKeptAs, target); replacedKeptAs = null; } catch (Exception) { /* the replaced save stays kept aside */ }
+        return false;
+    }
+
+    bool Refused(string identifier)
+    {
+        if (!guarded.Contains(identifier)) return false;
+        Debug.LogProblem($"Save '{FileNameOf(identifier)}' skipped: the file there could not be read and is kept untouched this run");
+        return true;
+    }
+
+    /// <summary>Replaces each file of a committed journal, then removes the journal; false when some file could not be written.</summary>
+    bool ApplyJournal(List<SaveJournal.Entry> entries)
+    {
+        foreach (SaveJournal.Entry e in entries)
+            if (!WriteAtomically(PathOf(e.Identifier), e.Image)) return false;
+        try { File.Delete(JournalPath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogProblem($"Save journal '{JournalPath}' could not be removed ({ex.GetType().Name}); saving waits until it can");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Before anything else this store does: a journal on disk is a commit whose files may not all have been
+    /// replaced; finish it. Later writes wait until it is finished, so an old journal never overwrites them.
+    /// </summary>
+    bool FinishJournal()
+    {
+        if (journalChecked && !File.Exists(JournalPath)) return true;
+        if (!journalChecked)
+        {
+            journalChecked = true;
+            StorageFiles.SweepStaleTemps(Folder, "*" + Extension + "*" + StorageFiles.TempSuffix);
+            StorageFiles.SweepStaleTemps(Folder, SaveJournal.FileName + "*" + StorageFiles.TempSuffix);
+        }
+        byte[] file = null;
+        switch (StorageFiles.ReadRegular(JournalPath, MaxFileBytes * 8L, ref file, out int length, out string problem))
+        {
+            case StoredFileRead.Missing: return true;
+            case StoredFileRead.Read:
+                List<SaveJournal.Entry> entries = SaveJournal.Parse(file.AsSpan(0, length), out problem);
+                if (entries != null) return ApplyJournal(entries);
+                break;
+        }
+        // A journal is only ever renamed into place whole; one that does not read back was damaged on disk.
+        try
+        {
+            string kept = StorageFiles.MoveAside(JournalPath, "corrupt");
+            Debug.LogProblem($"Save journal could not be read ({problem}); kept it as '{Path.GetFileName(kept)}' and kept the saves as they are");
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Debug.LogProblem($"Save journal '{JournalPath}' could not be read ({problem}) nor moved aside ({ex.GetType().Name}); nothing is saved this run");
+            return false;
+        }
     }
 
     /// <summary>The record stored under <paramref name="identifier"/> as <typeparamref name="T"/>, or null when nothing readable is there.</summary>
@@ -125,28 +259,22 @@ public sealed class SaveGameStore
     public object Load(string identifier, Type type, bool encrypt, string password, out SaveGameStatus status)
     {
         string path = PathOf(identifier);
-        ReadOnlyMemory<byte> file;
-        try
+        FinishJournal();
+        switch (StorageFiles.ReadRegular(path, MaxFileBytes, ref fileBuffer, out int read, out string problem))
         {
-            if (!File.Exists(path)) { status = SaveGameStatus.Missing; return null; }
-            using SafeFileHandle handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long size = RandomAccess.GetLength(handle);
-            if (size > MaxFileBytes) { status = Unreadable(identifier, path, $"file too large ({size} bytes)"); return null; }
-            Grow(ref fileBuffer, (int)size);
-            int read = 0;
-            while (read < size)
-            {
-                int n = RandomAccess.Read(handle, fileBuffer.AsSpan(read, (int)size - read), read);
-                if (n <= 0) break;
-                read += n;
-            }
-            file = fileBuffer.AsMemory(0, read);
+            case StoredFileRead.Missing:
+                status = SaveGameStatus.Missing;
+                return null;
+            case StoredFileRead.NoAccess:
+                status = Inaccessible(identifier, path, problem);
+                return null;
+            case StoredFileRead.Read:
+                break;
+            default:
+                status = Unreadable(identifier, path, problem);
+                return null;
         }
-        catch (Exception ex)
-        {
-            status = Unreadable(identifier, path, $"{ex.GetType().Name}: {ex.Message}");
-            return null;
-        }
+        ReadOnlyMemory<byte> file = fileBuffer.AsMemory(0, read);
 
         if (!TryDecode(file, encrypt, password, ref plainBuffer, out string storedId, out ReadOnlyMemory<byte> json, out byte[] salt, out int iterations, out string reason))
         {
@@ -179,29 +307,64 @@ public sealed class SaveGameStore
     /// <summary>One stored file, decoded without knowing its record class (the save dump tool).</summary>
     public readonly record struct StoredRecord(string FileName, string Identifier, string Json, string Error);
 
-    /// <summary>Every stored record of the folder, in file-name order; unreadable ones carry an error and no JSON. Reads only.</summary>
+    /// <summary>
+    /// Every stored record of the folder, in file-name order; unreadable ones carry an error and no JSON. A journal
+    /// a dead run left counts: its records are the ones the next start puts in place. Reads only.
+    /// </summary>
     public IEnumerable<StoredRecord> ReadAll(bool encrypt, string password)
     {
-        string[] files;
-        try { files = Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*" + Extension) : Array.Empty<string>(); }
-        catch (Exception ex) { Debug.LogError($"Save folder '{Folder}' could not be listed: {ex.Message}"); files = Array.Empty<string>(); }
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (string path in files)
+        var pending = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        byte[] journal = null;
+        if (StorageFiles.ReadRegular(JournalPath, MaxFileBytes * 8L, ref journal, out int journalLength, out _) == StoredFileRead.Read)
+            foreach (SaveJournal.Entry e in SaveJournal.Parse(journal.AsSpan(0, journalLength), out _) ?? new List<SaveJournal.Entry>())
+                pending[FileNameOf(e.Identifier)] = e.Image;
+
+        var names = new SortedSet<string>(ListFolder("*" + Extension), StringComparer.Ordinal);
+        names.UnionWith(pending.Keys);
+        foreach (string name in names)
+            yield return pending.TryGetValue(name, out byte[] image)
+                ? Decode(name, image, image.Length, null, encrypt, password)
+                : Inspect(Path.Combine(Folder, name), encrypt, password);
+    }
+
+    /// <summary>The copies of damaged or replaced saves kept in the folder ("name.sav.corrupt-…", "name.sav.replaced-…"), each decoded if it still can be. Reads only.</summary>
+    public IEnumerable<StoredRecord> ReadMovedAside(bool encrypt, string password)
+    {
+        var names = new SortedSet<string>(ListFolder("*" + Extension + ".*"), StringComparer.Ordinal);
+        names.RemoveWhere(n => n.EndsWith(StorageFiles.TempSuffix, StringComparison.Ordinal));
+        foreach (string name in names) yield return Inspect(Path.Combine(Folder, name), encrypt, password);
+    }
+
+    /// <summary>One save file, wherever it is, decoded; its identifier is the one inside (or guessed from its name when it cannot be read).</summary>
+    public static StoredRecord Inspect(string path, bool encrypt, string password)
+    {
+        string name = Path.GetFileName(path);
+        byte[] file = null;
+        StoredFileRead read = StorageFiles.ReadRegular(path, MaxFileBytes, ref file, out int length, out string problem);
+        if (read == StoredFileRead.Missing) problem = "the file does not exist";
+        return Decode(name, read == StoredFileRead.Read ? file : null, length, problem, encrypt, password);
+    }
+
+    static StoredRecord Decode(string name, byte[] file, int length, string problem, bool encrypt, string password)
+    {
+        int dot = name.IndexOf(Extension, StringComparison.Ordinal);
+        string guessedId = IdentifierFromFileName(dot < 0 ? name : name[..(dot + Extension.Length)]);
+        byte[] scratch = null;
+        string reason = problem;
+        if (file != null && TryDecode(file.AsMemory(0, length), encrypt, password, ref scratch, out string id, out ReadOnlyMemory<byte> json, out _, out _, out reason))
+            return new StoredRecord(name, id, Encoding.UTF8.GetString(json.Span), null);
+        return new StoredRecord(name, guessedId, null, reason);
+    }
+
+    string[] ListFolder(string pattern)
+    {
+        // Simple matching: the Win32 rules would let "*.sav.*" match "x.sav" too.
+        var options = new EnumerationOptions { MatchType = MatchType.Simple, IgnoreInaccessible = true };
+        try { return Directory.Exists(Folder) ? Directory.GetFiles(Folder, pattern, options).Select(Path.GetFileName).ToArray() : Array.Empty<string>(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            string name = Path.GetFileName(path);
-            string guessedId = IdentifierFromFileName(name);
-            byte[] file = null;
-            string error = null, reason = null;
-            try { file = File.ReadAllBytes(path); }
-            catch (Exception ex) { error = $"{ex.GetType().Name}: {ex.Message}"; }
-            byte[] scratch = null;
-            if (file != null && TryDecode(file, encrypt, password, ref scratch, out string id, out ReadOnlyMemory<byte> json, out _, out _, out reason))
-            {
-                string text = Encoding.UTF8.GetString(json.Span);
-                yield return new StoredRecord(name, id, text, null);
-                continue;
-            }
-            yield return new StoredRecord(name, guessedId, null, error ?? reason);
+            Debug.LogProblem($"Save folder '{Folder}' could not be listed: {ex.Message}");
+            return Array.Empty<string>();
         }
     }
 
@@ -353,43 +516,35 @@ public sealed class SaveGameStore
 
     bool WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            beforeReplace?.Invoke(temp);
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception ex)
-        {
-            Debug.LogError($"Save '{Path.GetFileName(path)}' could not be written ({ex.GetType().Name}: {ex.Message}); the previous save is kept");
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception) { /* a stale temp file is harmless: the next save replaces it */ }
-            return false;
-        }
+        if (StorageFiles.WriteAtomically(path, bytes, out string error, beforeReplace)) return true;
+        Debug.LogProblem($"Save '{Path.GetFileName(path)}' could not be written ({error}); the previous save is kept");
+        return false;
     }
 
     SaveGameStatus Unreadable(string identifier, string path, string reason)
     {
         string name = Path.GetFileName(path);
-        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            string target = aside;
-            for (int n = 1; File.Exists(target); n++) target = aside + "-" + n;
-            File.Move(path, target);
-            Debug.LogError($"Save '{name}' could not be read ({reason}); kept it as '{Path.GetFileName(target)}' and starting a fresh record");
+            string kept = StorageFiles.MoveAside(path, "corrupt");
+            problems.Add(new SaveGameProblem(identifier, name, reason, kept));
+            Debug.LogProblem($"Save '{name}' could not be read ({reason}); kept it as '{Path.GetFileName(kept)}' and starting a fresh record");
         }
         catch (Exception ex)
         {
             guarded.Add(identifier);
-            Debug.LogError($"Save '{name}' could not be read ({reason}) nor moved aside ({ex.GetType().Name}); it is left untouched and not overwritten this run");
+            problems.Add(new SaveGameProblem(identifier, name, reason, null));
+            Debug.LogProblem($"Save '{name}' could not be read ({reason}) nor moved aside ({ex.GetType().Name}); it is left untouched and not overwritten this run");
         }
         return SaveGameStatus.Unreadable;
+    }
+
+    SaveGameStatus Inaccessible(string identifier, string path, string reason)
+    {
+        string name = Path.GetFileName(path);
+        guarded.Add(identifier);
+        problems.Add(new SaveGameProblem(identifier, name, reason, null));
+        Debug.LogProblem($"Save '{path}' cannot be read ({reason}); it is left in place and not overwritten this run: fix its permissions to get that progress back");
+        return SaveGameStatus.Inaccessible;
     }
 }

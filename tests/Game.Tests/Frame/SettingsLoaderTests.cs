@@ -52,6 +52,34 @@ public class SettingsLoaderTests
         Assert.Contains(file, ex.Message);
         Assert.Contains($"line {line}", ex.Message);
         Assert.Contains(g.LinesOf(LogType.Error), l => l.Contains(file) && l.Contains($"line {line}"));
+        // Required content that is broken ends the run with a failure rather than playing on blank.
+        Assert.True(g.Engine.QuitRequested);
+        Assert.Equal(1, g.Engine.ExitCode);
+    }
+
+    [Fact]
+    public void A_malformed_optional_settings_file_warns_once_and_the_game_plays_without_it()
+    {
+        using var g = GameTestEngine.Start();
+        Directory.CreateDirectory(g.DataPath);
+        string file = Path.Combine(g.DataPath, "SoundSetting.json");
+        File.WriteAllText(file, "{ \"menuMusics\": [ { \"name\": 4 ");
+        Resources.Register(nameof(SoundSetting), () => SettingsLoader.LoadFile(file, typeof(SoundSetting)));
+
+        Assert.Null(SoundSetting.Ins);
+        Assert.Null(SoundSetting.Ins);
+        Assert.Single(g.LinesOf(LogType.Error), l => l.Contains(file) && l.Contains("playing on without it"));
+        Assert.False(g.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_start_check_reads_every_shipped_settings_file()
+    {
+        var warnings = new List<string>();
+        Assert.Null(SettingsCheck.Run(warnings.Add));
+        Assert.Empty(warnings);
+        Assert.True(SettingsCheck.IsOptional(typeof(SoundSetting)));
+        Assert.False(SettingsCheck.IsOptional(typeof(GameConfig)));
     }
 
     [Fact]

@@ -8,6 +8,16 @@ public class AutoplayScenarioTests
 {
     static readonly Regex Attempt = new(@"^attempt room=(\d+) pattern=(\d+) inner=(\d\.\d{3}) placement=(\d\.\d{3}) attached=(true|false)$");
     static readonly Regex Result = new(@"^result room=(\d+) pattern=(\d+) percent=(\d+) stars=([0-3]) cash=(\d+)$");
+    static readonly Regex AdLine = new(@"^ad kind=(INTER|REWARDED|BANNER) network=(ADMOB|APPLOVIN|VIDEO_NETWORK|NONE) result=(shown|nofill|noInternet|failed|skipped)$");
+
+    // The attempt and result lines; the bot's ad lines between them are checked for their form.
+    static string[] PlayLines(StringWriter output)
+    {
+        string[] all = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        static bool IsAd(string l) => l.StartsWith("ad ", StringComparison.Ordinal);
+        Assert.All(all.Where(IsAd), l => Assert.Matches(AdLine, l));
+        return all.Where(l => !IsAd(l)).ToArray();
+    }
 
     static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output)
     {
@@ -23,7 +33,7 @@ public class AutoplayScenarioTests
         using PlayKit kit = PlayKit.Start(tutorialDone: false);
         var first = new StringWriter();
         AutoplayBot bot = RunBot(kit, 0, first);
-        string[] lines = first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] lines = PlayLines(first);
         int patterns = GameConfig.Ins.roomConfigs.Sum(r => r.patternConfigs.Count);
         Assert.Equal(2 * patterns, lines.Length);
         Assert.Equal(patterns, bot.AttemptsPlayed);
@@ -48,7 +58,7 @@ public class AutoplayScenarioTests
         kit.Restart();
         var second = new StringWriter();
         RunBot(kit, 0, second);
-        Assert.Equal(2 * patterns, second.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(2 * patterns, PlayLines(second).Length);
         Assert.Equal(stars, UserCurrency.Ins.Star.Value);
         Assert.True(UserCurrency.Ins.Cash.Value > cash);
 

@@ -175,7 +175,16 @@ public class RoomScenarioTests
 
         kit.Click(kit.View<MainMenuView>().btnNextRoom);
         kit.Until(() => kit.GM.CurrentLevelRooms.roomId == 3 && !kit.GM.IncomingRoom, "the third room");
+        // On through the later rooms to the last one.
+        int lastId = GameConfig.Ins.roomConfigs[^1].id;
+        while (kit.GM.CurrentLevelRooms.roomId != lastId)
+        {
+            int before = kit.GM.CurrentLevelRooms.roomId;
+            kit.Click(kit.View<MainMenuView>().btnNextRoom);
+            kit.Until(() => kit.GM.CurrentLevelRooms.roomId != before && !kit.GM.IncomingRoom && kit.ViewShown("MainMenu"), "the room after " + before);
+        }
         Room last = kit.GM.CurrentLevelRooms;
+        Assert.False(kit.View<MainMenuView>().btnNextRoom.gameObject.activeInHierarchy, "the last room shows no next-room button");
         Assert.Null(last.NextRoom);
         kit.GM.OnChangeToNextRoom();
         Assert.Null(kit.GM.IncomingRoom);

@@ -48,7 +48,7 @@ public class SaveDumpTests
         string[] before = Directory.GetFiles(g.DataPath);
 
         var (code, doc, _, errors) = Dump(g.DataPath);
-        Assert.Equal(0, code);
+        Assert.Equal(1, code); // a record that cannot be read fails the dump, after printing the rest
         Assert.Contains("UserCurrency", errors);
         Assert.False(string.IsNullOrEmpty(doc.RootElement.GetProperty("UserCurrency").GetProperty("error").GetString()));
         Assert.Equal("Still here", doc.RootElement.GetProperty("BasicUserData").GetProperty("userName").GetString());

@@ -117,10 +117,20 @@ public class SaveFaultTests
         Currency cash = UserCurrency.Ins.Cash;
         Assert.Equal(750, cash.Value);
         cash.AddValue(1, true);
-        Assert.False(File.Exists(file + ".tmp"));
+        Assert.True(File.Exists(file + ".tmp")); // not this write's temp file: a write never removes another's
         g.Restart();
         Assert.Equal(751, UserCurrency.Ins.Cash.Value);
         Assert.Empty(Asides(file));
+
+        // The game holds its data folder's lock; under it no other writer can be at work, so its store sweeps
+        // away what dead runs left.
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.Acquire(g.DataPath, out DataFolderLock held, out _));
+        using (held)
+        {
+            g.Restart();
+            Assert.Equal(751, UserCurrency.Ins.Cash.Value);
+            Assert.False(File.Exists(file + ".tmp"));
+        }
     }
 
     [Fact]

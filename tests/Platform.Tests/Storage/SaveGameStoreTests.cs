@@ -43,7 +43,7 @@ public sealed class StoreFixture : IDisposable
     public readonly List<(LogType type, string text)> Logs = new();
     public const string Password = "plodrektum";
 
-    public StoreFixture() { Debug.Enabled = false; Debug.Observer = (t, s) => Logs.Add((t, s)); }
+    public StoreFixture() { Debug.Enabled = false; Debug.ProblemSink = null; Debug.Observer = (t, s) => Logs.Add((t, s)); }
 
     public SaveGameStore NewStore() => new(Folder);
 
@@ -324,14 +324,20 @@ public class SaveGameStoreTests
         Assert.Equal(1, f.NewStore().Load<Probe>(Id, true, StoreFixture.Password).level);
         Assert.False(File.Exists(temp));
 
-        // A crash leaves the temp file behind: it is ignored on load and replaced by the next save.
+        // A crash leaves the temp file behind: it is ignored on load, and a later save never removes a temp file it
+        // did not create (it could be another writer's).
         File.WriteAllBytes(temp, new byte[] { 1, 2, 3 });
         Assert.Equal(1, f.NewStore().Load<Probe>(Id, true, StoreFixture.Password).level);
         SaveGameStore next = f.NewStore();
         Assert.True(next.Save(Id, new Probe { level = 3 }, true, StoreFixture.Password));
-        Assert.False(File.Exists(temp));
+        Assert.True(File.Exists(temp));
         Assert.Equal(3, f.NewStore().Load<Probe>(Id, true, StoreFixture.Password).level);
         Assert.Empty(f.AsideFiles(Id));
+
+        // Only the holder of the folder's lock, whom no other writer can share the folder with, sweeps it away.
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.Acquire(f.Folder, out DataFolderLock held, out _));
+        using (held) Assert.Equal(3, f.NewStore().Load<Probe>(Id, true, StoreFixture.Password).level);
+        Assert.False(File.Exists(temp));
     }
 
     [Fact]

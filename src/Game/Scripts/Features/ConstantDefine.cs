@@ -4,6 +4,7 @@ namespace PuttyRooms.Game;
 /// The definitions from which the content tools generate the shared enumerations and the currency accessors.
 /// The running game does not read it ("ConstantDefine").
 /// </summary>
+[OptionalSettings]
 public class ConstantDefine : SingletonScriptObject<ConstantDefine>
 {
     public Dictionary<string, bool> shows = new();

@@ -7,6 +7,8 @@ namespace PuttyRooms.Game;
 /// (or created with its defaults, initialised and written at once), cached for the run, and written back when it
 /// asks to be saved, by a sweep of dirty records every <see cref="FrequencySaveDataTime"/> minutes, on pause (dirty
 /// records) and on quit (every record). Records live in <see cref="Device.DataPath"/>, one file per record class.
+/// Saves made inside <see cref="Together"/> reach the disk as one write (see <see cref="SaveGameStore.SaveTogether"/>).
+/// A stored record that could not be loaded leaves a line in <see cref="PendingNotices"/> for the player.
 /// </summary>
 public class LocalData : SingletonMono<LocalData>
 {
@@ -39,6 +41,12 @@ public class LocalData : SingletonMono<LocalData>
     public readonly Dictionary<string, UserData> userDatas = new(StringComparer.Ordinal);
 
     SaveGameStore store;
+    int togetherDepth;
+    readonly List<UserData> togetherRecords = new();
+    int problemsSeen;
+
+    /// <summary>What the player should be told about records that could not be loaded, oldest first; the screens take them.</summary>
+    public readonly List<string> PendingNotices = new();
 
     static DateTime UtcNow => TimeSource.GetUtcNow().UtcDateTime;
 
@@ -57,12 +65,14 @@ public class LocalData : SingletonMono<LocalData>
         string name = typeof(T).Name;
         if (userDatas.TryGetValue(name, out UserData cached)) return cached as T;
 
-        var record = Store.Load(EncodeString(name), typeof(T), useEncode, password, out _) as T;
+        var record = Store.Load(EncodeString(name), typeof(T), useEncode, password, out SaveGameStatus status) as T;
+        TakeProblems();
         if (record == null)
         {
             record = new T();
             Run(record.OnInit, name, "OnInit");
-            Write(record);
+            // A save left in place because we may not read it is never written over.
+            if (status != SaveGameStatus.Inaccessible) Write(record);
         }
         Run(record.OnLoad, name, "OnLoad");
         userDatas[name] = record;
@@ -79,16 +89,82 @@ public class LocalData : SingletonMono<LocalData>
         }
     }
 
-    /// <summary>Writes <paramref name="data"/> now, under the key of its own class.</summary>
+    /// <summary>Writes <paramref name="data"/> now, under the key of its own class (inside <see cref="Together"/>: when the scope ends).</summary>
     public static void Save(UserData data)
     {
         if (data == null) return;
         // Late writes during teardown still reach the disk through the run's instance.
         LocalData ld = applicationIsQuitting ? _instance : Ins;
-        ld?.Write(data);
+        if (ld == null) return;
+        if (ld.togetherDepth > 0)
+        {
+            if (!ld.togetherRecords.Contains(data)) ld.togetherRecords.Add(data);
+            return;
+        }
+        ld.Write(data);
+    }
+
+    /// <summary>
+    /// Saves made until the scope is disposed are written as one when it ends, so a crash never keeps one without
+    /// the other (stars paid and the result that earned them). Scopes nest; the outermost one writes.
+    /// <code>using (LocalData.Together()) { pay(); record(); }</code>
+    /// </summary>
+    public static TogetherScope Together()
+    {
+        LocalData ld = applicationIsQuitting ? _instance : Ins;
+        if (ld != null) ld.togetherDepth++;
+        return new TogetherScope(ld);
+    }
+
+    public readonly struct TogetherScope : IDisposable
+    {
+        readonly LocalData owner;
+        internal TogetherScope(LocalData owner) { this.owner = owner; }
+        public void Dispose() => owner?.EndTogether();
+    }
+
+    void EndTogether()
+    {
+        if (togetherDepth == 0 || --togetherDepth > 0 || togetherRecords.Count == 0) return;
+        var records = togetherRecords.Select(r => (EncodeString(r.GetType().Name), (object)r)).ToList();
+        togetherRecords.Clear();
+        Store.SaveTogether(records, useEncode, password);
     }
 
     bool Write(UserData data) => Store.Save(EncodeString(data.GetType().Name), data, useEncode, password);
+
+    void TakeProblems()
+    {
+        IReadOnlyList<SaveGameProblem> problems = Store.Problems;
+        for (; problemsSeen < problems.Count; problemsSeen++) PendingNotices.Add(NoticeOf(problems[problemsSeen]));
+    }
+
+    string NoticeOf(SaveGameProblem p)
+    {
+        string what = RecordLabel(RecordName(p.Identifier));
+        return p.KeptAs != null
+            ? $"Your saved {what} could not be read ({p.Reason}); this game starts afresh. The old file is kept as {p.KeptAs}."
+            : $"Your saved {what} could not be read ({p.Reason}). The file {Path.Combine(Store.Folder, p.FileName)} is left untouched and this game will not save over it.";
+    }
+
+    /// <summary>The record class name behind a storage key, or the key itself.</summary>
+    public static string RecordName(string key)
+    {
+        try { return Encoding.UTF8.GetString(Convert.FromBase64String(key ?? "")); }
+        catch (FormatException) { return key; }
+    }
+
+    /// <summary>How the player knows a record.</summary>
+    static string RecordLabel(string recordName) => recordName switch
+    {
+        nameof(UserSaveData) => "progress",
+        nameof(UserCurrency) => "stars and cash",
+        nameof(UserInventory) => "items",
+        nameof(BasicUserData) => "settings",
+        "UserAchievement" => "achievements",
+        "UserTimer" => "timers",
+        _ => "data (" + recordName + ")",
+    };
 
     /// <summary>Writes every loaded record now, dirty or not, and restarts the sweep period.</summary>
     public void ForceSave()

@@ -71,6 +71,7 @@ public static class SoundBank
 
     static readonly Dictionary<string, Entry> byName = BuildIndex();
     static readonly Dictionary<string, AudioClip> cache = new();
+    static readonly Dictionary<string, Task<AudioClip>> pending = new();
     static readonly object gate = new();
 
     static Dictionary<string, Entry> BuildIndex()
@@ -95,10 +96,23 @@ public static class SoundBank
     public static AudioClip Get(string name)
     {
         if (!TryEntry(name, out Entry entry)) return null;
+        Task<AudioClip> underway;
         lock (gate)
         {
             // A clip someone destroyed is made afresh rather than handed out dead.
             if (cache.TryGetValue(name, out AudioClip cached) && cached) return cached;
+            pending.TryGetValue(name, out underway);
+        }
+        // A clip a worker is already making is waited for, not made twice; a failed worker leaves the clip to be
+        // made (and its fault met) here.
+        if (underway != null)
+        {
+            try
+            {
+                AudioClip made = underway.GetAwaiter().GetResult();
+                if (made) return made;
+            }
+            catch (Exception) { }
         }
         // Built outside the lock so different clips can be made side by side. Two callers racing for the
         // same name both build it; the results are identical and the first one stored wins.
@@ -108,6 +122,38 @@ public static class SoundBank
             if (cache.TryGetValue(name, out AudioClip cached) && cached) return cached;
             cache[name] = clip;
             return clip;
+        }
+    }
+
+    /// <summary>
+    /// Starts making a clip on a worker unless it is cached or already under way; the task ends with the clip
+    /// (null for an unknown name). Loading uses it so no frame waits for the synthesiser.
+    /// </summary>
+    public static Task<AudioClip> Prefetch(string name)
+    {
+        if (!TryEntry(name, out Entry entry)) return Task.FromResult<AudioClip>(null);
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out AudioClip cached) && cached) return Task.FromResult(cached);
+            if (pending.TryGetValue(name, out Task<AudioClip> underway)) return underway;
+            Task<AudioClip> task = new(() =>
+            {
+                AudioClip clip = null;
+                try { clip = Build(entry); }
+                finally
+                {
+                    lock (gate)
+                    {
+                        pending.Remove(name);
+                        if (cache.TryGetValue(name, out AudioClip first) && first) clip = first;
+                        else if (clip) cache[name] = clip;
+                    }
+                }
+                return clip;
+            });
+            pending[name] = task;
+            task.Start(TaskScheduler.Default);
+            return task;
         }
     }
 

@@ -4,7 +4,7 @@ namespace PuttyRooms.Game.Content.Rooms;
 /// The little pictures inside frames and on posters, painted in code. Each is drawn for the aspect of the
 /// opening it fills, so it is never stretched.
 /// </summary>
-internal static class Artwork
+internal static partial class Artwork
 {
     static readonly Dictionary<(ArtKind, int, int), Texture2D> cache = new();
 
@@ -32,6 +32,10 @@ internal static class Artwork
             case ArtKind.Botanical: Botanical(p); break;
             case ArtKind.Cat: Cat(p); break;
             case ArtKind.Lemons: Lemons(p); break;
+            case ArtKind.Rocket: Rocket(p); break;
+            case ArtKind.Balloons: Balloons(p); break;
+            case ArtKind.Map: Map(p); break;
+            case ArtKind.Coffee: Coffee(p); break;
         }
         p.Grain(0.035f, (int)kind + 11);
         return p;

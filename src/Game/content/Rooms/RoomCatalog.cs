@@ -132,6 +132,12 @@ public enum WallObjectKind
     Poster,
     WallLamp,
     Pennant,
+    Guitar,
+    StarShelf,
+    Mask,
+    KeyRack,
+    MirrorShelf,
+    PlateSet,
 }
 
 /// <summary>The rooms, in play order: each room's next room is the one after it.</summary>
@@ -144,7 +150,7 @@ public static class RoomCatalog
         get
         {
             if (rooms != null) return rooms;
-            rooms = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design() };
+            rooms = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design(), KidsRoom.Design(), Study.Design(), CafeCorner.Design() };
             RoomWarmUp.Start(rooms);
             return rooms;
         }

@@ -4,7 +4,7 @@ namespace PuttyRooms.Game.Content.Rooms;
 /// Builds each room's decor under a parent: the shell, windows and furniture, merged by look into a few meshes.
 /// The painted textures of a room are made once and shared by every later build of it.
 /// </summary>
-internal static class RoomDecor
+internal static partial class RoomDecor
 {
     static readonly Dictionary<string, RoomTextures> textureCache = new();
 
@@ -26,6 +26,9 @@ internal static class RoomDecor
         TexturesFor("living", LivingStyle);
         TexturesFor("bedroom", BedroomStyle);
         TexturesFor("kitchen", KitchenStyle, KitchenExtras);
+        TexturesFor("kids", KidsStyle);
+        TexturesFor("study", StudyStyle);
+        TexturesFor("cafe", CafeStyle, CafeExtras);
     }
 
     static RoomTextures KitchenExtras(RoomTextures t)

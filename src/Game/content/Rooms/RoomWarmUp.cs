@@ -10,10 +10,13 @@ internal static class RoomWarmUp
 {
     static int started;
 
+    /// <summary>Ends when the worker has painted everything (at once before it starts); loading waits on it.</summary>
+    public static Task Done { get; private set; } = Task.CompletedTask;
+
     public static void Start(IReadOnlyList<RoomDesign> rooms)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        ThreadPool.QueueUserWorkItem(_ =>
+        Done = Task.Run(() =>
         {
             try
             {

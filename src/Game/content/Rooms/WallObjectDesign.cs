@@ -8,6 +8,10 @@ public enum ArtKind
     Botanical,    // a leafy branch on cream paper
     Cat,          // a sleepy cat
     Lemons,       // a kitchen print: lemons on a plate
+    Rocket,       // a rocket climbing past planets
+    Balloons,     // balloons drifting over a town
+    Map,          // an old map with a compass rose
+    Coffee,       // a café print: a cup and beans
 }
 
 /// <summary>What stands on a shelf.</summary>
@@ -17,7 +21,7 @@ public enum ShelfStyle { BooksAndPlant, SpiceJars }
 /// One wall object as content: its kind, size, colours and picture. The mesh visual and the perfect picture are both
 /// made from it, so they always agree with each other and with <see cref="Outline"/>.
 /// </summary>
-public sealed class WallObjectDesign
+public sealed partial class WallObjectDesign
 {
     public WallObjectKind kind;
     /// <summary>Silhouette in face space (x right, y up), centred on the origin.</summary>

@@ -4,7 +4,7 @@ namespace PuttyRooms.Game.Content.Rooms;
 /// The wall objects' models, kind by kind, and their scene visuals. Every model is in face space: centred on the
 /// origin in x and y, front toward −Z, back face at z = 0, and its front silhouette is exactly the item's outline.
 /// </summary>
-internal static class WallObjects
+internal static partial class WallObjects
 {
     /// <summary>The visual: a root named after the pattern with one child per part.</summary>
     public static GameObject BuildVisual(WallObjectDesign item, string patternName)
@@ -45,6 +45,12 @@ internal static class WallObjects
         WallObjectKind.Poster => Poster(item),
         WallObjectKind.WallLamp => WallLamp(item),
         WallObjectKind.Pennant => Pennant(item),
+        WallObjectKind.Guitar => Guitar(item),
+        WallObjectKind.StarShelf => StarShelf(item),
+        WallObjectKind.Mask => Mask(item),
+        WallObjectKind.KeyRack => KeyRack(item),
+        WallObjectKind.MirrorShelf => MirrorShelf(item),
+        WallObjectKind.PlateSet => PlateSet(item),
         _ => throw new ArgumentOutOfRangeException(nameof(item), item.kind, "no model for this kind"),
     };
 

@@ -53,6 +53,7 @@ public sealed partial class AutoplayBot : Behaviour
     protected override void Start()
     {
         pointer = new ScriptedPointer(Engine.Require().Input);
+        WatchAds();
         StartCoroutine(Run());
     }
 
@@ -68,6 +69,7 @@ public sealed partial class AutoplayBot : Behaviour
         var doneInRoom = new HashSet<Pattern>();
         while (played < total && Failure == null)
         {
+            yield return DismissNotices();
             Pattern next = NextPattern(doneInRoom);
             if (!next && patternOrder != null)
             {

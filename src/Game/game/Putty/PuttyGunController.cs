@@ -131,7 +131,7 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
                 currentDrawSurface = hit.collider ? hit.collider.GetComponent<PaintCanvas>() : null;
                 if (currentDrawSurface)
                 {
-                    Haptics.Play(HapticType.Heavy, false);
+                    HapticManager.Ins?.DoHaptic(HapticType.Heavy, false);
                     currentDrawSurface.Paint(brush, hit.point);
                     currentDrawSurface.GetComponent<PuttyBead>()?.AddPoint(hit.point, brush.color);
                     GameManager.Instance.UpdatePatternInnerPaintMatch(hit.point);

@@ -104,10 +104,15 @@ public class EndGameView : View
         DragObject drag = currentPattern ? currentPattern.DragObject : null;
         Fell = drag && !drag.HasAttachToWall;
         if (txtFell) txtFell.gameObject.SetActive(Fell);
-        UpdateRewardData();
-        ProgressionScreens.ReportResult(totalGainStar);
         GameManager gm = GameManager.Instance;
-        if (gm && currentPattern) gm.SavePatternData(currentPattern);
+        // The stars paid and the result that earned them reach the disk as one write: a crash between the two
+        // must never leave stars that the next run pays again.
+        using (LocalData.Together())
+        {
+            UpdateRewardData();
+            if (gm && currentPattern) gm.SavePatternData(currentPattern);
+        }
+        ProgressionScreens.ReportResult(totalGainStar);
 
         ShowLook(config);
         currentCheckStarIndex = 0;
@@ -239,9 +244,22 @@ public class EndGameView : View
             .OnComplete(() => IsAnimating = false);
     }
 
-    void OnNext()
+    bool askingAd;
+
+    // Next and Restart go on once the interstitial request is answered (ad or no ad); taps meanwhile do nothing.
+    void AfterInterstitial(Action then)
     {
-        // No ads in this build: the interstitial request goes straight on.
+        if (askingAd) return;
+        askingAd = true;
+        Ads.Interstitial(() => { askingAd = false; then(); });
+    }
+
+    void OnNext() => AfterInterstitial(GoNext);
+
+    void OnRestart() => AfterInterstitial(GoRestart);
+
+    void GoNext()
+    {
         ViewManager.Ins.HideCurrentView();
         ViewManager.Ins.Show("MainMenu");
         MusicController.Ins?.PlayMenuMusic();
@@ -249,7 +267,7 @@ public class EndGameView : View
         if (gm) gm.BeginNewGame();
     }
 
-    void OnRestart()
+    void GoRestart()
     {
         ViewManager.Ins.HideCurrentView();
         GameManager gm = GameManager.Instance;

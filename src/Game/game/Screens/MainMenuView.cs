@@ -110,6 +110,7 @@ public class MainMenuView : View
         note.allDoneCard = RoomFinishedNote.BuildCard(bottom, new Vector2(30f, 110f), out note.glow);
 
         MainMenuView v = root.AddComponent<MainMenuView>();
+        root.AddComponent<BannerSpace>();
         v.name = "MainMenu";
         v.showOnLoad = true;
         v.btnNextRoom = next;

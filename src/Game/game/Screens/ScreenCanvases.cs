@@ -37,6 +37,7 @@ public static class ScreenCanvases
         Resources.RegisterPrefab("Views/" + EndGame + "View", EndGameView.Build);
         Resources.RegisterPrefab("Views/ErasingView", ErasingView.Build);
         Resources.RegisterPrefab("Dialogs/ConfirmDialog", ConfirmDialog.Build);
+        Resources.RegisterPrefab("Dialogs/NoticeDialog", NoticeDialog.Build);
         Resources.RegisterPrefab("Views/" + Settings + "View", SettingsView.Build);
     }
 
@@ -63,6 +64,7 @@ public static class ScreenCanvases
 
         Canvas dialogCanvas = UIFactory.CreateCanvas("DialogCanvas", DialogSortingOrder);
         DialogManager dm = dialogCanvas.gameObject.AddComponent<DialogManager>();
+        dialogCanvas.gameObject.AddComponent<SaveProblemNotice>();
         return (vm, dm);
     }
 

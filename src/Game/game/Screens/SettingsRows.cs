@@ -27,5 +27,5 @@ public static class SettingsRows
     {
         SettingsRow.Of<UIMusicToggle>("Music", Icons.Music, Icons.MusicOff),
         SettingsRow.Of<UISoundToggle>("Sound", Icons.Speaker, Icons.SpeakerOff),
-    };
+    }.Concat(ServiceSwitches.Rows()).ToArray();
 }

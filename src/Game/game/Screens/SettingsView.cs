@@ -52,7 +52,10 @@ public class SettingsView : MenuView
         icon.rectTransform.At(AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(64f, 64f));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        Text caption = UiKit.Label("Caption", panel.transform, row.Caption, 56, Palette.Ink, TextAnchor.MiddleLeft);
+        // A long caption may take two lines, but no word is broken: the size shrinks until the longest word fits.
+        int size = 56;
+        while (size > 36 && row.Caption.Split(' ').Max(w => UiKit.EstimateWidth(w, size)) > 330f) size -= 2;
+        Text caption = UiKit.Label("Caption", panel.transform, row.Caption, size, Palette.Ink, TextAnchor.MiddleLeft);
         caption.rectTransform.Stretch(160f, 0f, 260f, 0f);
 
         // The switch: a pill track (sage when on, sand when off) with a white knob that slides to its side.

@@ -30,8 +30,10 @@ public sealed class ViewOpener : Behaviour
     {
         if (Done) return;
         GameManager gm = GameManager.Instance;
+        // The view manager is asked for only once the game scene runs: asked during the boot it would be made there.
+        if (!gm || !gm.GameHasStart || !gm.CurrentLevelRooms) return;
         ViewManager vm = ViewManager.Ins;
-        if (!gm || !gm.GameHasStart || !gm.CurrentLevelRooms || !vm) return;
+        if (!vm) return;
         if (!checkedName)
         {
             checkedName = true;

@@ -1,0 +1,111 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PuttyRooms.Platform.Raylib;
+
+/// <summary>
+/// The window itself: the trial of the display before raylib opens it, the size fitted to the monitor, the place the
+/// player left it last time, fullscreen (borderless, on F11 or Alt+Enter) and whether it is in the background
+/// (minimised or without focus), which pauses the game.
+/// </summary>
+public sealed unsafe partial class RaylibBackend
+{
+    const int TitleBarGuess = 48;
+    bool fullscreen;
+    int windowedWidth, windowedHeight, windowedX, windowedY;
+    bool minimised;
+
+    /// <summary>True while the window is minimised or another window has the focus.</summary>
+    public bool InBackground { get; private set; }
+
+    /// <summary>The window as it should be opened next time.</summary>
+    public WindowPlacement Placement => new()
+    {
+        width = windowedWidth, height = windowedHeight, x = windowedX, y = windowedY, fullscreen = fullscreen,
+    };
+
+    void OpenWindow(int width, int height, string title, WindowPlacement placement, bool sizeGiven)
+    {
+        (int x, int y, int width, int height) area = default;
+        if (Glfw.Available)
+        {
+            // raylib carries on into GL after a failed window set-up and crashes the process: try the display first,
+            // on the very connection raylib will use.
+            if (Glfw.TryDisplay(out area) is string problem)
+                throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
+        }
+        else if (DisplayCheck.Problem() is string problem)
+            throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
+
+        if (!sizeGiven && placement is { HasSize: true }) (width, height) = (placement.width, placement.height);
+        (width, height) = WindowPlacement.FitInside(width, height, area.width, area.height);
+
+        // Always run: raylib would otherwise stop inside its event poll while minimised, and we could not pause.
+        RL.SetConfigFlags(WindowFlags | ConfigFlags.AlwaysRunWindow);
+        WindowStartGuard.Arm();
+        try { RL.InitWindow(width, height, title ?? ""); }
+        finally { WindowStartGuard.Disarm(); }
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless, or run under xvfb-run -a");
+        if (area.width <= 0) FitToMonitorAfterOpening();
+
+        if (placement != null && OnSomeMonitor(placement.x, placement.y, RL.GetScreenWidth()))
+            RL.SetWindowPosition(placement.x, placement.y);
+        RememberWindowed();
+        if (placement is { fullscreen: true }) ToggleFullscreen();
+        if (Glfw.Available) Glfw.Hook((IntPtr)RL.GetWindowHandle(), edges, PointerNow);
+    }
+
+    // Without GLFW's monitor area before opening: shrink to the monitor raylib put the window on.
+    static void FitToMonitorAfterOpening()
+    {
+        int m = RL.GetCurrentMonitor();
+        (int w, int h) = WindowPlacement.FitInside(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+        if (w == RL.GetScreenWidth() && h == RL.GetScreenHeight()) return;
+        RL.SetWindowSize(w, h);
+        System.Numerics.Vector2 at = RL.GetMonitorPosition(m);
+        RL.SetWindowPosition((int)at.X + (RL.GetMonitorWidth(m) - w) / 2, (int)at.Y + Math.Max(TitleBarGuess, (RL.GetMonitorHeight(m) - h) / 2));
+    }
+
+    /// <summary>True when a window of <paramref name="width"/> placed at (x, y) keeps its title bar on some monitor.</summary>
+    static bool OnSomeMonitor(int x, int y, int width)
+    {
+        for (int m = 0; m < RL.GetMonitorCount(); m++)
+        {
+            System.Numerics.Vector2 at = RL.GetMonitorPosition(m);
+            int mx = (int)at.X, my = (int)at.Y, mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+            if (x + width > mx + 32 && x < mx + mw - 32 && y >= my && y < my + mh - TitleBarGuess) return true;
+        }
+        return false;
+    }
+
+    void RememberWindowed()
+    {
+        if (fullscreen || minimised) return;
+        windowedWidth = RL.GetScreenWidth();
+        windowedHeight = RL.GetScreenHeight();
+        System.Numerics.Vector2 at = RL.GetWindowPosition();
+        windowedX = (int)at.X;
+        windowedY = (int)at.Y;
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor, and back to the window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!fullscreen) RememberWindowed();
+        RL.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+    }
+
+    void UpdateWindow()
+    {
+        ScreenWidth = Math.Max(1, RL.GetScreenWidth());
+        ScreenHeight = Math.Max(1, RL.GetScreenHeight());
+        CloseRequested = RL.WindowShouldClose();
+        minimised = RL.IsWindowMinimized();
+        InBackground = minimised || !RL.IsWindowFocused();
+        RememberWindowed();
+        // A minimised window is never presented: without vsync to wait on, the loop would spin.
+        if (minimised) Thread.Sleep(50);
+    }
+}
