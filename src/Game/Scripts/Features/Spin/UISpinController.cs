@@ -97,6 +97,7 @@ public class UISpinController : Behaviour, IObserver
             spinLT = null;
             if (SelectedItem) OnSpinDone(SelectedItem);
         }
+        else if (spining) CancelSpin(); // still waiting for its ad
         Unlisten(ref listenedFree);
         Unlisten(ref listenedPremium);
     }

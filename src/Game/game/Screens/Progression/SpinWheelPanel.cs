@@ -50,11 +50,12 @@ public class SpinWheelPanel : Behaviour
 
     void RequestAd(Action spin)
     {
-        RewardedAdGate.Request(watched =>
+        RewardedAdGate.Request((watched, why) =>
         {
+            if (!this || !controller) return;
             if (watched) { spin(); return; }
             controller.CancelSpin();
-            FloatingNote.Show(NoteParent, RewardedAdGate.NoAdMessage, new Vector2(0f, 0f), Palette.PrimaryDark, 50);
+            FloatingNote.Show(NoteParent, why, new Vector2(0f, 0f), Palette.PrimaryDark, 50);
         });
     }
 
