@@ -10,13 +10,35 @@ public class AutoplayScenarioTests
     static readonly Regex Result = new(@"^result room=(\d+) pattern=(\d+) percent=(\d+) stars=([0-3]) cash=(\d+)$");
     static readonly Regex AdLine = new(@"^ad kind=(INTER|REWARDED|BANNER) network=(ADMOB|APPLOVIN|VIDEO_NETWORK|NONE) result=(shown|nofill|noInternet|failed|skipped)$");
 
-    // The attempt and result lines; the bot's ad lines between them are checked for their form.
+    static readonly Regex ClaimLine = new(@"^claim achievement=(\d+) rewards=(\d+)$");
+    static readonly Regex SpinLine = new(@"^spin wheel=(\d+) slot=(\d+) reward=(Currency|Item):(\d+)x[\d.]+$");
+
+    // The attempt and result lines; the bot's ad, claim and spin lines around them are checked for their form.
     static string[] PlayLines(StringWriter output)
     {
         string[] all = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         static bool IsAd(string l) => l.StartsWith("ad ", StringComparison.Ordinal);
+        static bool IsProgression(string l) => l.StartsWith("claim ", StringComparison.Ordinal) || l.StartsWith("spin ", StringComparison.Ordinal);
         Assert.All(all.Where(IsAd), l => Assert.Matches(AdLine, l));
-        return all.Where(l => !IsAd(l)).ToArray();
+        Assert.All(all.Where(IsProgression), l => Assert.True(ClaimLine.IsMatch(l) || SpinLine.IsMatch(l), l));
+        return all.Where(l => !IsAd(l) && !IsProgression(l)).ToArray();
+    }
+
+    /// <summary>The stars that the bot's claims and spins paid, from their lines.</summary>
+    static double StarsFromClaimsAndSpins(StringWriter output)
+    {
+        int star = UserCurrency.Ins.Star.id;
+        double paid = 0;
+        foreach (string l in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            Match claim = ClaimLine.Match(l), spin = SpinLine.Match(l);
+            if (claim.Success)
+                paid += AchievementSetting.Ins.FindAchievement(int.Parse(claim.Groups[1].Value)).rewards
+                    .Where(r => r.type == RewardType.Currency && r.rewardId == star).Sum(r => r.amount);
+            else if (spin.Success && spin.Groups[3].Value == "Currency" && int.Parse(spin.Groups[4].Value) == star)
+                paid += double.Parse(l[(l.LastIndexOf('x') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return paid;
     }
 
     static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output)
@@ -52,14 +74,14 @@ public class AutoplayScenarioTests
         Assert.Equal(patterns, seen.Count);
         Assert.True(UserSaveData.Ins.hasDoneTutorial);
         double stars = UserCurrency.Ins.Star.Value, cash = UserCurrency.Ins.Cash.Value;
-        Assert.Equal(3 * patterns, stars);
+        Assert.Equal(3 * patterns + StarsFromClaimsAndSpins(first), stars);
 
         // Same folder, a new run: every pattern replayed (through the replay question) pays its cash but no stars.
         kit.Restart();
         var second = new StringWriter();
         RunBot(kit, 0, second);
         Assert.Equal(2 * patterns, PlayLines(second).Length);
-        Assert.Equal(stars, UserCurrency.Ins.Star.Value);
+        Assert.Equal(stars + StarsFromClaimsAndSpins(second), UserCurrency.Ins.Star.Value);
         Assert.True(UserCurrency.Ins.Cash.Value > cash);
 
         // The dump tool shows every stored result.
