@@ -15,13 +15,11 @@ bin=bench/Frames/bin/Release/net10.0/PuttyRooms.FrameBench
 extra=()
 [ "${CAPPED:-0}" = 1 ] && extra+=(--capped)
 
-display=:$((RANDOM % 2000 + 3000))
-Xvfb "$display" -screen 0 "${size}x24" -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null' EXIT
-for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
-
-median_of() { DISPLAY=$display "$bin" "$@" --size "$size" "${extra[@]}" | sed -n 's/.* median=\([0-9.]*\).*/\1/p'; }
+# Each run gets an X server of its own, on a random display number (parallel runs on one machine do not race).
+median_of() {
+  xvfb-run -n $((RANDOM % 20000 + 1000)) -s "-screen 0 ${size}x24" "$bin" "$@" --size "$size" "${extra[@]}" |
+    sed -n 's/.* median=\([0-9.]*\).*/\1/p'
+}
 
 echo "size $size, $points points laid for the painting frame; milliseconds a frame (median of 300)"
 printf '%-6s %10s %10s %10s %10s %10s\n' round baseline room ratio paint ratio

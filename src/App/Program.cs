@@ -66,6 +66,7 @@ while (!engine.QuitRequested)
 }
 
 byte[] png = options.Screenshot != null ? backend.CaptureScreenPng() : null;
+Debug.Log(MemoryReport.Line());
 (backend as RaylibBackend)?.Placement.Save(dataDir);
 engine.Shutdown();
 RaylibAudio.Shutdown();

@@ -19,7 +19,7 @@ namespace PuttyRooms.Platform.Raylib;
 /// </remarks>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
     /// <summary>Frames a caster must stay unchanged before it joins the kept map.</summary>
     public const int SettleFrames = 8;
 

@@ -77,6 +77,37 @@ public class MenuScreenTests : IClassFixture<PlayedOnceFolder>
         Assert.True(pic.Share(0, 0, 540, 150, Cream) < 0.02, "the room behind the card is not dimmed");
     }
 
+    static bool Peach((byte r, byte g, byte b) c) => c.r > 240 && c.g > 220 && c.g < 245 && c.b > 190 && c.b < 225;
+    static bool Rust((byte r, byte g, byte b) c) => c.r > 150 && c.r > c.g + 50 && c.g > c.b - 10;
+    static bool White((byte r, byte g, byte b) c) => c.r > 240 && c.g > 240 && c.b > 240;
+
+    [Fact]
+    public void Shop_is_drawn_with_its_balances_tabs_and_rows_of_items()
+    {
+        Picture pic = Shot("Shop");
+        // Half the reference: the Guns tab is selected at the left of rows 162-208, the first row (the gun in use)
+        // spans rows 220-305 with its white icon tile, the second row's price button sits at its right.
+        Assert.True(pic.Share(62, 166, 136, 204, Rust) > 0.5, "the selected tab is not drawn");
+        Assert.True(pic.Share(150, 166, 220, 204, Peach) > 0.3, "the other tabs are not drawn");
+        Assert.True(pic.Share(290, 230, 340, 300, Peach) > 0.8, "no row under the tabs");
+        Assert.True(pic.Share(70, 236, 128, 288, White) > 0.25, "the row has no icon tile");
+        Assert.True(pic.Share(430, 336, 465, 372, Rust) > 0.5, "the second row has no price button");
+        Assert.True(pic.Share(0, 0, 540, 30, Cream) < 0.02, "the room behind the card is not dimmed");
+    }
+
+    [Theory]
+    [InlineData("360x640")]
+    [InlineData("1280x720")]
+    public void Shop_fits_small_portrait_and_landscape_windows(string size)
+    {
+        Picture pic = Shot("Shop", size);
+        // The card stands centred and inside the window: cream at its middle column, dimmed room at the far sides.
+        int cx = pic.Width / 2;
+        Assert.True(pic.Share(cx - 5, pic.Height / 6, cx + 5, pic.Height - pic.Height / 10, c => Cream(c) || Peach(c) || White(c) || Rust(c)) > 0.6,
+            "the card does not run down the middle of the window");
+        Assert.True(pic.Share(0, 0, 4, pic.Height, Cream) < 0.05, "the card spills over the left edge");
+    }
+
     [Fact]
     public void An_unknown_view_name_lists_the_known_views_and_exits_2()
     {

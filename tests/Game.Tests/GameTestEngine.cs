@@ -11,28 +11,34 @@ public sealed class GameTestEngine : IDisposable
     public readonly List<(LogType type, string text)> Logs = new();
     readonly bool ownsFolder;
     readonly List<Action> setups = new();
+    readonly int width, height;
 
-    GameTestEngine(string dataPath, bool ownsFolder)
+    GameTestEngine(string dataPath, bool ownsFolder, int width, int height)
     {
         DataPath = dataPath;
         this.ownsFolder = ownsFolder;
+        this.width = width;
+        this.height = height;
         Debug.Observer = (t, s) => { lock (Logs) Logs.Add((t, s)); };
         Debug.ProblemSink = null; // kept in Logs; stderr stays quiet
         Boot();
     }
 
-    /// <summary>Starts an engine; <paramref name="dataPath"/> given is kept at dispose, otherwise a fresh folder is made and removed.</summary>
-    public static GameTestEngine Start(string dataPath = null)
+    /// <summary>
+    /// Starts an engine with a screen of <paramref name="width"/> × <paramref name="height"/>; <paramref name="dataPath"/>
+    /// given is kept at dispose, otherwise a fresh folder is made and removed.
+    /// </summary>
+    public static GameTestEngine Start(string dataPath = null, int width = 540, int height = 960)
     {
         bool owns = dataPath == null;
         dataPath ??= Path.Combine(Path.GetTempPath(), "PuttyRoomsTests", Guid.NewGuid().ToString("N"));
-        return new GameTestEngine(dataPath, owns);
+        return new GameTestEngine(dataPath, owns, width, height);
     }
 
     void Boot()
     {
         Debug.Enabled = false;
-        Engine = Engine.CreateHeadless();
+        Engine = Engine.CreateHeadless(width, height);
         Rand.InitState(1234);
         Device.DataPath = DataPath;
         foreach (Action setup in setups) setup();

@@ -24,8 +24,9 @@ public sealed class BannerSpace : Behaviour
         bool want = AdsManager.AD_SHOW_BANNER && (view == null || view.IsShown);
         if (want)
         {
+            // Before the networks start (boot) there is nothing to ask.
             AdsManager ads = AdsManager.Ins;
-            if (ads && (!asked || (!ads.IsShowingBannerAds && Time.unscaledTime >= nextAsk)))
+            if (ads && ads.IsStarted && (!asked || (!ads.IsShowingBannerAds && Time.unscaledTime >= nextAsk)))
             {
                 asked = true;
                 nextAsk = Time.unscaledTime + Math.Max(1, AdsManager.AD_BANNER_ROTATION_SEC);

@@ -77,6 +77,7 @@ public static partial class GameScene
         PuttyGunLook look = root.AddComponent<PuttyGunLook>();
         look.gun = gun;
         look.tinted = new Renderer[] { cartridge.GetComponent<MeshRenderer>() };
+        GunSkinLook.Attach(root, body, dark, trim);
 
         var audio = root.AddComponent<AudioSource>();
         audio.loop = true;

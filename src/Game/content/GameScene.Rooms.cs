@@ -36,6 +36,12 @@ public static partial class GameScene
             Debug.LogError($"Room {design.roomId} ({design.name}): its decor failed to build");
             Debug.LogException(ex);
         }
+        try { design.buildLife?.Invoke(room); }
+        catch (Exception ex)
+        {
+            Debug.LogError($"Room {design.roomId} ({design.name}): its props failed to build");
+            Debug.LogException(ex);
+        }
 
         PatternConfig[] configs = ConfigsOf(design.roomId);
         foreach (PatternSite site in design.patterns)
@@ -106,8 +112,11 @@ public static partial class GameScene
         guide.transform.SetParent(patternGo.transform, false);
         guide.transform.localRotation = faceLocal;
         guide.transform.localScale = Vector3.one * k;
-        Color lineColor = Color.Lerp(ink, new Color(0.25f, 0.2f, 0.18f), 0.35f).WithAlpha(0.85f);
+        // A dark dash on a pale under-stroke reads on any wallpaper, plain or striped, light or dark.
+        Color lineColor = Color.Lerp(ink, new Color(0.25f, 0.2f, 0.18f), 0.5f).WithAlpha(0.95f);
         Color halo = Color.Lerp(ink, Color.white, 0.8f).WithAlpha(0.9f);
+        MeshPart(guide.transform, "OutlineHalo", OutlineMesh.Dashed(outline, 0.22f, 0.34f, 0.2f, -0.011f),
+            new Material("OutlineHalo") { color = new Color(1f, 0.99f, 0.96f, 0.85f), lit = true, transparent = true, doubleSided = true, specular = 0f });
         MeshPart(guide.transform, "Outline", OutlineMesh.Dashed(outline, 0.1f, 0.34f, 0.2f, -0.012f),
             new Material("Outline") { color = lineColor, lit = true, transparent = true, doubleSided = true, specular = 0f });
         MeshPart(guide.transform, "SpotHalos", OutlineMesh.Discs(spotCentres, 0.3f, 18, -0.014f),

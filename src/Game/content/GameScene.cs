@@ -72,6 +72,7 @@ public static partial class GameScene
         gm.maxPerfectDistanceDrag = 2f;
         gm.tutorialPattern = room ? FirstPattern(room) : null;
         BuildScreens(gm, cam);
+        BuildIdleDrift();
         parts.gameManager = gm;
         if (room && cam) cam.backgroundColor = room.backgroundColor;
         _ = brain;

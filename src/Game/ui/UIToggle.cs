@@ -39,7 +39,7 @@ public class UIToggle : Behaviour
 
     protected virtual void SetOn(bool isOn) => write?.Invoke(isOn);
 
-    /// <summary>Shows the stored value; setting the toggle to it runs the change once more with the same value.</summary>
+    /// <summary>Shows the stored value (without writing it back: showing changes nothing).</summary>
     public void UpdateUI() => UpdateUI(false);
 
     void UpdateUI(bool animate)
@@ -47,7 +47,7 @@ public class UIToggle : Behaviour
         bool on = IsOn;
         if (Toggle)
         {
-            Toggle.isOn = on;
+            Toggle.SetIsOnWithoutNotify(on);
             if (Toggle.image && (on ? onImage : offImage)) Toggle.image.sprite = on ? onImage : offImage;
         }
         if (icon && (on ? iconOn : iconOff)) icon.sprite = on ? iconOn : iconOff;

@@ -7,7 +7,9 @@ namespace PuttyRooms.Platform;
 /// <see cref="DefaultBlendTime"/> seconds (or the new camera's own <see cref="VirtualCamera.BlendInTime"/>) with an
 /// ease in-out; 0 cuts. A blend that is interrupted starts the next one from wherever the camera is, so there is no
 /// jump. The first camera the brain ever sees is cut to. Blends run on scaled game time, so a paused game holds the
-/// camera still, unless <see cref="IgnoreTimeScale"/> is set.
+/// camera still, unless <see cref="IgnoreTimeScale"/> is set. Toward a camera with a look-at target the field of
+/// view follows the framing at that target (a dolly zoom): a camera that pulls far back while it narrows keeps its
+/// subject the same size on the way instead of first seeing far past it.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
@@ -85,8 +87,24 @@ public sealed class CameraBrain : Behaviour
 
         CameraPose target = winner.ComputePose();
         if (blending && blendElapsed + 1e-5f >= blendDuration) blending = false;
-        Place(blending ? CameraPose.Lerp(blendFrom, target, EaseFunctions.Evaluate(BlendEase, blendElapsed / blendDuration)) : target);
+        Place(blending ? Blend(blendFrom, target, EaseFunctions.Evaluate(BlendEase, blendElapsed / blendDuration), winner.LookAt) : target);
     }
+
+    static CameraPose Blend(CameraPose from, CameraPose to, float t, Transform focus)
+    {
+        CameraPose p = CameraPose.Lerp(from, to, t);
+        if (focus == null || from.lens.FieldOfView == to.lens.FieldOfView) return p;
+        Vector3 f = focus.position;
+        float dFrom = Vector3.Distance(from.position, f), dTo = Vector3.Distance(to.position, f), d = Vector3.Distance(p.position, f);
+        if (dFrom < 1e-3f || dTo < 1e-3f || d < 1e-3f) return p;
+        // Half the view's height at the focus, blended, then seen from where the camera is now.
+        float half = Mathf.Lerp(HalfHeight(from.lens.FieldOfView, dFrom), HalfHeight(to.lens.FieldOfView, dTo), t);
+        LensSettings lens = p.lens;
+        lens.FieldOfView = Mathf.Clamp(2f * MathF.Atan(half / d) * Mathf.Rad2Deg, 1f, 170f);
+        return new CameraPose(p.position, p.rotation, lens);
+    }
+
+    static float HalfHeight(float fov, float distance) => MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) * distance;
 
     CameraPose CurrentPose()
     {

@@ -13,7 +13,8 @@ public class AutoplayScenarioTests
     static readonly Regex ClaimLine = new(@"^claim achievement=(\d+) rewards=(\d+)$");
     static readonly Regex SpinLine = new(@"^spin wheel=(\d+) slot=(\d+) reward=(Currency|Item):(\d+)x[\d.]+$");
 
-    // The attempt and result lines; the bot's ad, claim and spin lines around them are checked for their form.
+    // The attempt and result lines; the bot's ad, claim and spin lines around them are checked for their form, and
+    // the other steps after the attempts (shop, …) print lines of their own.
     static string[] PlayLines(StringWriter output)
     {
         string[] all = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -21,29 +22,18 @@ public class AutoplayScenarioTests
         static bool IsProgression(string l) => l.StartsWith("claim ", StringComparison.Ordinal) || l.StartsWith("spin ", StringComparison.Ordinal);
         Assert.All(all.Where(IsAd), l => Assert.Matches(AdLine, l));
         Assert.All(all.Where(IsProgression), l => Assert.True(ClaimLine.IsMatch(l) || SpinLine.IsMatch(l), l));
-        return all.Where(l => !IsAd(l) && !IsProgression(l)).ToArray();
+        return all.Where(l => l.StartsWith("attempt ", StringComparison.Ordinal) || l.StartsWith("result ", StringComparison.Ordinal)).ToArray();
     }
 
-    /// <summary>The stars that the bot's claims and spins paid, from their lines.</summary>
-    static double StarsFromClaimsAndSpins(StringWriter output)
-    {
-        int star = UserCurrency.Ins.Star.id;
-        double paid = 0;
-        foreach (string l in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            Match claim = ClaimLine.Match(l), spin = SpinLine.Match(l);
-            if (claim.Success)
-                paid += AchievementSetting.Ins.FindAchievement(int.Parse(claim.Groups[1].Value)).rewards
-                    .Where(r => r.type == RewardType.Currency && r.rewardId == star).Sum(r => r.amount);
-            else if (spin.Success && spin.Groups[3].Value == "Currency" && int.Parse(spin.Groups[4].Value) == star)
-                paid += double.Parse(l[(l.LastIndexOf('x') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return paid;
-    }
+    static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output) => RunBot(kit, attempts, output, out _);
 
-    static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output)
+    /// <summary>Runs the bot to its end; <paramref name="starsAfterAttempts"/> is the star balance once the attempts
+    /// are played, before the steps after them (claims, spins, the shop) change it.</summary>
+    static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output, out double starsAfterAttempts)
     {
         AutoplayBot bot = AutoplayBot.Start(attempts, output, quitWhenDone: false);
+        kit.Until(() => bot.AttemptsDone, "the bot's attempts", 60 * 60 * 10);
+        starsAfterAttempts = UserCurrency.Ins.Star.Value;
         kit.Until(() => bot.Finished, "the bot", 60 * 60 * 10);
         Assert.True(bot.Failure == null, bot.Failure);
         return bot;
@@ -54,7 +44,7 @@ public class AutoplayScenarioTests
     {
         using PlayKit kit = PlayKit.Start(tutorialDone: false);
         var first = new StringWriter();
-        AutoplayBot bot = RunBot(kit, 0, first);
+        AutoplayBot bot = RunBot(kit, 0, first, out double stars);
         string[] lines = PlayLines(first);
         int patterns = GameConfig.Ins.roomConfigs.Sum(r => r.patternConfigs.Count);
         Assert.Equal(2 * patterns, lines.Length);
@@ -73,15 +63,16 @@ public class AutoplayScenarioTests
         }
         Assert.Equal(patterns, seen.Count);
         Assert.True(UserSaveData.Ins.hasDoneTutorial);
-        double stars = UserCurrency.Ins.Star.Value, cash = UserCurrency.Ins.Cash.Value;
-        Assert.Equal(3 * patterns + StarsFromClaimsAndSpins(first), stars);
+        double cash = UserCurrency.Ins.Cash.Value;
+        Assert.Equal(3 * patterns, stars);
 
         // Same folder, a new run: every pattern replayed (through the replay question) pays its cash but no stars.
         kit.Restart();
         var second = new StringWriter();
-        RunBot(kit, 0, second);
+        double starsBefore = UserCurrency.Ins.Star.Value;
+        RunBot(kit, 0, second, out double starsReplayed);
         Assert.Equal(2 * patterns, PlayLines(second).Length);
-        Assert.Equal(stars + StarsFromClaimsAndSpins(second), UserCurrency.Ins.Star.Value);
+        Assert.Equal(starsBefore, starsReplayed);
         Assert.True(UserCurrency.Ins.Cash.Value > cash);
 
         // The dump tool shows every stored result.

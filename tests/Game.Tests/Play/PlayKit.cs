@@ -21,11 +21,11 @@ public sealed class PlayKit : IDisposable
 
     /// <summary>
     /// Builds the scene on a fresh (or the given) data folder. With <paramref name="tutorialDone"/> the first-run tutorial is
-    /// marked over before the scene starts, so taps select patterns at once.
+    /// marked over before the scene starts, so taps select patterns at once. The screen is 540 × 960 unless given.
     /// </summary>
-    public static PlayKit Start(bool tutorialDone = true, string dataPath = null)
+    public static PlayKit Start(bool tutorialDone = true, string dataPath = null, int width = 540, int height = 960)
     {
-        var kit = new PlayKit(GameTestEngine.Start(dataPath));
+        var kit = new PlayKit(GameTestEngine.Start(dataPath, width, height));
         kit.Load(tutorialDone);
         return kit;
     }

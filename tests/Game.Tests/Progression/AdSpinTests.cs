@@ -44,8 +44,8 @@ public class AdSpinTests
     }
 
     [Theory]
-    [InlineData(true, RewardedAdGate.ClosedMessage)]
-    [InlineData(false, RewardedAdGate.OfflineMessage)]
+    [InlineData(true, RewardedAdGate.ClosedEarlyMessage)]
+    [InlineData(false, RewardedAdGate.NoInternetMessage)]
     public void An_ad_left_early_or_none_for_lack_of_a_connection_pays_nothing_and_says_why(bool reachable, string message)
     {
         var (ads, wheel, panel) = Open(reachable);

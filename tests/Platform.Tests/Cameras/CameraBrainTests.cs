@@ -231,4 +231,33 @@ public class CameraBrainTests
         Assert.Equal(Vector3.zero, cam.transform.position);
         Assert.Empty(activations);
     }
+
+    [Fact]
+    public void Pulling_back_while_narrowing_toward_a_target_keeps_the_target_framed_on_the_way()
+    {
+        using Engine e = TestEngine.Start();
+        var (brain, cam) = MainCamera(blendTime: 2f);
+        var target = new GameObject("target").transform;
+        VirtualCamera near = Vcam("near", new Vector3(-10f, 0f, 0f), fov: 40f);
+        near.LookAt = target;
+        e.Step();
+        static float HalfHeight(Camera c, Transform t) => MathF.Tan(c.fieldOfView * 0.5f * Mathf.Deg2Rad) * Vector3.Distance(c.transform.position, t.position);
+        float start = HalfHeight(cam, target);
+
+        VirtualCamera far = Vcam("far", new Vector3(-40f, 0f, 0f), priority: 20, fov: 10f);
+        far.LookAt = target;
+        float end = MathF.Tan(5f * Mathf.Deg2Rad) * 40f;
+        float previous = start;
+        for (int i = 0; i < 130; i++)
+        {
+            e.Step();
+            float h = HalfHeight(cam, target);
+            // A plain blend of the angle would see up to half as much again around the middle.
+            Assert.InRange(h, end - 1e-3f, start + 1e-3f);
+            Assert.True(h <= previous + 1e-3f, $"the framing widened from {previous} to {h}");
+            previous = h;
+        }
+        Assert.False(brain.IsBlending);
+        Assert.Equal(10f, cam.fieldOfView, 3);
+    }
 }

@@ -5,9 +5,14 @@ public class CurrencySetting : SingletonScriptObject<CurrencySetting>
 {
     public List<CurrencyConfig> currencies = new();
 
-    /// <summary>An empty list gets the one currency every game has, "Cash" (called once by the singleton accessor).</summary>
+    /// <summary>
+    /// Drops faulty records (see <see cref="ShopContentCheck"/>); an empty list gets the one currency every game has,
+    /// "Cash" (called once by the singleton accessor).
+    /// </summary>
     public void Init()
     {
+        currencies ??= new List<CurrencyConfig>();
+        ShopContentCheck.Currencies(currencies);
         if (currencies.Count == 0)
             currencies.Add(new CurrencyConfig("Cash") { type = CurrencyType.Currency, hc = true, initValue = 0 });
     }

@@ -9,9 +9,11 @@ public class ItemSetting : SingletonScriptObject<ItemSetting>
     /// <summary>Items grouped by type; built by <see cref="Init"/>.</summary>
     [JsonIgnore] public Dictionary<ItemType, List<ItemConfig>> map = new();
 
-    /// <summary>Groups the items by type (called once by the singleton accessor).</summary>
+    /// <summary>Drops faulty records (see <see cref="ShopContentCheck"/>), then groups the items by type (called once by the singleton accessor).</summary>
     public void Init()
     {
+        items ??= new List<ItemConfig>();
+        ShopContentCheck.Items(items);
         foreach (ItemConfig item in items) FindAllByType(item.type).Add(item);
     }
 

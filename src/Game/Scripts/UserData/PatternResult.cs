@@ -10,7 +10,8 @@ public sealed class PatternResult
     public int id;
     /// <summary>Best star count so far; −1 when never finished.</summary>
     public int star = -1;
-    /// <summary>Every painted world point of the attempt, in painting order.</summary>
+    /// <summary>Every painted world point of the attempt, in painting order; stored packed (saves with the older point arrays still read).</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(PackedPointsConverter))]
     public List<Vector3> drawPoint = new();
     /// <summary>The object's local position when it stuck; <see cref="FallenPosition"/> when it fell off.</summary>
     public Vector3 dragObjectPos;

@@ -20,6 +20,7 @@ public sealed class HouseFullScreenAd : Behaviour
     Image progress;
     Text status;
     Image statusPill;
+    GameObject closeTimer;
     Image closeRing;
     Text closeCount;
     RectTransform leavePanel;
@@ -61,13 +62,13 @@ public sealed class HouseFullScreenAd : Behaviour
         Transform c = card.transform;
 
         Image tag = UiKit.Image("AdTag", c, Palette.Honey, null, 28f);
-        tag.rectTransform.At(AnchorPreset.TopLeft, new Vector2(100f, -62f), new Vector2(112f, 56f));
+        tag.rectTransform.At(AnchorPreset.TopLeft, new Vector2(100f, -66f), new Vector2(112f, 56f));
         UiKit.Label("Text", tag.transform, "Ad", 36, Color.white).rectTransform.Stretch();
         Text brand = UiKit.Label("Brand", c, "PuttyRooms", 44, Palette.PrimaryDark);
-        brand.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -62f), new Vector2(420f, 60f));
+        brand.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -66f), new Vector2(420f, 60f));
 
         Image stage = UiKit.Image("Stage", c, Color.white, HousePromoScene.Backdrop(show.creative.promo), 40f);
-        stage.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -530f), new Vector2(800f, 760f));
+        stage.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -540f), new Vector2(800f, 760f));
         stage.raycastTarget = false;
         stage.gameObject.AddComponent<RectMask2D>();
         scene = HousePromoScene.Create(stage.rectTransform, show.creative.promo);
@@ -83,7 +84,7 @@ public sealed class HouseFullScreenAd : Behaviour
             progress.fillAmount = 0f;
         }
         statusPill = UiKit.Image("Status", c, show.rewarded ? Palette.Hex(0xFCEBD2) : Palette.Secondary, null, 50f);
-        statusPill.rectTransform.At(AnchorPreset.BottomCenter, new Vector2(0f, 135f), new Vector2(620f, 100f));
+        statusPill.rectTransform.At(AnchorPreset.BottomCenter, new Vector2(0f, show.video ? 135f : 190f), new Vector2(620f, 100f));
         statusPill.raycastTarget = false;
         if (show.rewarded)
         {
@@ -94,19 +95,24 @@ public sealed class HouseFullScreenAd : Behaviour
         status = UiKit.Label("Text", statusPill.transform, "", 44, show.rewarded ? Palette.Ink : Color.white);
         status.rectTransform.Stretch(show.rewarded ? 100f : 20f, 0f, 20f, 0f);
 
-        // The close button sits on the card's top right corner; until it may be used a ring counts down there.
-        closeRing = UiKit.Image("CloseTimer", holder, Palette.Hex(0xFFF7EC, 0.9f), Icons.Ring);
-        closeRing.rectTransform.At(AnchorPreset.TopRight, new Vector2(-6f, -6f), new Vector2(110f, 110f));
+        // The close button sits in the card's top right corner; until it may be used a ring counts down there.
+        Vector2 closeAt = new(-86f, -66f);
+        Image closeDisc = UiKit.Image("CloseTimer", c, Palette.Hex(0xEEDCC5), null, 48f);
+        closeDisc.rectTransform.At(AnchorPreset.TopRight, closeAt, new Vector2(96f, 96f));
+        closeDisc.raycastTarget = false;
+        closeRing = UiKit.Image("Ring", closeDisc.transform, Palette.Primary, Icons.Ring);
+        closeRing.rectTransform.Stretch(-6f, -6f, -6f, -6f);
         closeRing.type = Image.Type.Filled;
         closeRing.fillMethod = Image.FillMethod.Radial360;
         closeRing.fillOrigin = (int)Image.Origin360.Top;
         closeRing.raycastTarget = false;
-        closeCount = UiKit.Label("Count", closeRing.transform, "", 44, Palette.Card);
+        closeCount = UiKit.Label("Count", closeDisc.transform, "", 44, Palette.Ink);
         closeCount.rectTransform.Stretch();
-        CloseButton = UiKit.IconButton("Close", holder, AnchorPreset.TopRight, new Vector2(-6f, -6f), 110f, HouseAdArt.Close, ButtonStyle.Quiet);
+        closeTimer = closeDisc.gameObject;
+        CloseButton = UiKit.IconButton("Close", c, AnchorPreset.TopRight, closeAt, 96f, HouseAdArt.Close, ButtonStyle.Quiet);
         CloseButton.onClick.AddListener(OnClosePressed);
         CloseButton.transform.parent.gameObject.SetActive(false);
-        closeRing.gameObject.SetActive(show.closeAfter > 0f);
+        closeTimer.SetActive(show.closeAfter > 0f);
 
         if (show.rewarded) BuildLeaveQuestion(c);
         Refresh();
@@ -166,7 +172,7 @@ public sealed class HouseFullScreenAd : Behaviour
         if (closable && !closeGo.activeSelf)
         {
             closeGo.SetActive(true);
-            closeRing.gameObject.SetActive(false);
+            closeTimer.SetActive(false);
             UiKit.PopIn(closeGo.transform, 0.5f, 0.3f);
         }
         if (!closable)

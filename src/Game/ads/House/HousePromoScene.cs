@@ -51,9 +51,16 @@ public sealed class HousePromoScene
     void BuildRooms(RectTransform stage)
     {
         // The floor, three outlines on the wall and the pictures that go into them.
-        Image floor = UiKit.Image("Floor", stage, Palette.Hex(0xC79A74), null, 0f);
-        floor.rectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0f, 60f), new Vector2(0f, 120f));
+        // The floor follows the stage's rounded bottom corners; its top edge is straight.
+        Image floor = UiKit.Image("Floor", stage, Palette.Hex(0xC79A74), null, 40f);
+        floor.rectTransform.Place(AnchorPreset.StretchBottom, Vector2.zero, new Vector2(0f, 170f));
         floor.raycastTarget = false;
+        Image floorTop = UiKit.Image("FloorTop", stage, Palette.Hex(0xC79A74));
+        floorTop.rectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0f, 90f), new Vector2(0f, 80f));
+        floorTop.raycastTarget = false;
+        Image skirting = UiKit.Image("Skirting", stage, Palette.Hex(0xFFF7EC, 0.85f));
+        skirting.rectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0f, 164f), new Vector2(0f, 12f));
+        skirting.raycastTarget = false;
         for (int i = 0; i < Spots.Length; i++)
             Sprite("Outline" + i, stage, HouseAdArt.Outline, Spots[i], new Vector2(250f, 200f), Palette.Hex(0xFFFFFF, 0.85f));
         for (int i = 0; i < Spots.Length; i++)
@@ -96,9 +103,13 @@ public sealed class HousePromoScene
         parts.Add(tag.rectTransform);
     }
 
+    /// <summary>Seconds of each promotion's story; a video longer than that plays it again.</summary>
+    float StoryLength => promo switch { HousePromo.Rooms => 5.5f, HousePromo.LuckySpin => 7f, _ => 6.4f };
+
     /// <summary>Poses the picture at <paramref name="t"/> seconds: the story when it is a video, the rest pose with an idle otherwise.</summary>
     public void Step(float t, bool video)
     {
+        if (video) t %= StoryLength;
         switch (promo)
         {
             case HousePromo.Rooms: StepRooms(t, video); break;

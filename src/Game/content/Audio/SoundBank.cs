@@ -19,6 +19,15 @@ public static class SoundNames
     public const string InGameMusic1 = "InGameMusic1";
     public const string InGameMusic2 = "InGameMusic2";
     public const string WinJingle = "WinJingle";
+    // The rooms' props.
+    public const string LampSwitch = "LampSwitch";
+    public const string ToySqueak = "ToySqueak";
+    public const string TrainToot = "TrainToot";
+    public const string CatMeow = "CatMeow";
+    public const string LeafRustle = "LeafRustle";
+    public const string SteamHiss = "SteamHiss";
+    public const string GlobeWhirr = "GlobeWhirr";
+    public const string RobotBeep = "RobotBeep";
 }
 
 /// <summary>Which tracks the music player picks from.</summary>
@@ -63,6 +72,14 @@ public static class SoundBank
         new(SoundNames.PuttySqueeze, 1, true, SoundEffects.PuttySqueeze),
         new(SoundNames.Click, 1, false, SoundEffects.Click),
         new(SoundNames.Whoosh, 1, false, SoundEffects.Whoosh),
+        new(SoundNames.LampSwitch, 1, false, PropSounds.LampSwitch),
+        new(SoundNames.ToySqueak, 1, false, PropSounds.ToySqueak),
+        new(SoundNames.TrainToot, 1, false, PropSounds.TrainToot),
+        new(SoundNames.CatMeow, 1, false, PropSounds.CatMeow),
+        new(SoundNames.LeafRustle, 1, false, PropSounds.LeafRustle),
+        new(SoundNames.SteamHiss, 1, false, PropSounds.SteamHiss),
+        new(SoundNames.GlobeWhirr, 1, false, PropSounds.GlobeWhirr),
+        new(SoundNames.RobotBeep, 1, false, PropSounds.RobotBeep),
         new(SoundNames.MenuMusic, 2, true, Music.Menu),
         new(SoundNames.InGameMusic1, 2, true, Music.InGame1),
         new(SoundNames.InGameMusic2, 2, true, Music.InGame2),
@@ -191,5 +208,12 @@ public static class SoundBank
         return false;
     }
 
-    static AudioClip Build(Entry entry) => new(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+    static AudioClip Build(Entry entry)
+    {
+        var clip = new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+        // A song leaves some 60 MB of track, send and reverb buffers behind: hand them back now, while the game is
+        // loading or switching music, rather than let them hold the process's memory until the collector gets round.
+        if (entry.Channels == 2 && clip.length > 5f) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return clip;
+    }
 }

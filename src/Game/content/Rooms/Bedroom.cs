@@ -38,6 +38,7 @@ public static class Bedroom
             WallObjectDesign.HeartFrame(6.2f, Rose, Linen, ArtKind.Cat, Color.Hex(0xF08A9A)),
             RoomShape.SideWall, 6.5f, 11.5f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildBedroom(parent, shape);
+        design.buildLife = FirstRoomsLife.Bedroom;
         return design;
     }
 }

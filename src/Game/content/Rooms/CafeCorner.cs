@@ -40,6 +40,7 @@ public static class CafeCorner
             WallObjectDesign.ArchedFrame(4.8f, 6.8f, Sage, Cream, ArtKind.Botanical, Color.Hex(0x8DB47E)),
             RoomShape.SideWall, 6.4f, 19.6f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildCafe(parent, shape);
+        design.buildLife = room => CafeLife.Build(room, shape);
         return design;
     }
 }

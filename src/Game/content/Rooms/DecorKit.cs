@@ -94,14 +94,7 @@ internal static class Looks
 
     public static void Declare(MeshBatch batch, RoomTextures textures)
     {
-        batch.Look(Lit, Material.Lit(Color.white, 0.25f, 0.06f));
-        batch.Look(Glossy, Material.Lit(Color.white, 0.75f, 0.35f));
-        batch.Look(Fabric, Material.Lit(Color.white, 0.08f, 0.02f));
-        batch.Look(Glow, Material.Unlit(Color.white));
-        Material shade = Material.Lit(Color.white, 0.15f, 0.03f);
-        shade.emission = new Color(0.32f, 0.24f, 0.12f);
-        shade.doubleSided = true;
-        batch.Look(Shade, shade);
+        DeclareSurfaces(batch);
         batch.Look(Floor, Textured(textures.floor, 0.35f, 0.1f));
         batch.Look(BackWall, Textured(textures.backWall, 0.1f, 0.02f));
         batch.Look(SideWall, Textured(textures.sideWall, 0.1f, 0.02f));
@@ -110,6 +103,19 @@ internal static class Looks
         Material sky = Material.Unlit(Color.white, textures.sky);
         sky.name = Sky;
         batch.Look(Sky, sky);
+    }
+
+    /// <summary>The looks that need no room texture (what props are made of).</summary>
+    public static void DeclareSurfaces(MeshBatch batch)
+    {
+        batch.Look(Lit, Material.Lit(Color.white, 0.25f, 0.06f));
+        batch.Look(Glossy, Material.Lit(Color.white, 0.75f, 0.35f));
+        batch.Look(Fabric, Material.Lit(Color.white, 0.08f, 0.02f));
+        batch.Look(Glow, Material.Unlit(Color.white));
+        Material shade = Material.Lit(Color.white, 0.15f, 0.03f);
+        shade.emission = new Color(0.32f, 0.24f, 0.12f);
+        shade.doubleSided = true;
+        batch.Look(Shade, shade);
         Material beam = Material.Transparent(Color.white);
         beam.name = Sunbeam;
         batch.Look(Sunbeam, beam);

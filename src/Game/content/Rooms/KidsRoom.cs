@@ -40,6 +40,7 @@ public static class KidsRoom
             WallObjectDesign.RoundFrame(5.2f, Grass, Cream, ArtKind.Balloons, Color.Hex(0x7DBF7A)),
             RoomShape.BackWall, 18.5f, 10.4f, Wall));
         design.buildDecor = parent => RoomDecor.BuildKidsRoom(parent, shape);
+        design.buildLife = room => KidsRoomLife.Build(room, shape);
         return design;
     }
 }

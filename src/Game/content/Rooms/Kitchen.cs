@@ -38,6 +38,7 @@ public static class Kitchen
             WallObjectDesign.Clock(5f, Mint, Cream, Tomato, Color.Hex(0x7FD1AE)),
             RoomShape.SideWall, 6.5f, 16f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildKitchen(parent, shape);
+        design.buildLife = FirstRoomsLife.Kitchen;
         return design;
     }
 }

@@ -38,6 +38,7 @@ public static class LivingRoom
             WallObjectDesign.Mirror(5.5f, 8f, Mustard, Color.Hex(0xF6D58E), Color.Hex(0x7FC8E8)),
             RoomShape.SideWall, 6.5f, 14f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildLivingRoom(parent, shape);
+        design.buildLife = FirstRoomsLife.Living;
         return design;
     }
 }

@@ -11,25 +11,29 @@ internal static class PerfectPicture
     /// <summary>Share of the picture's width or height the object fills at most.</summary>
     const float Fill = 0.74f;
 
+    // Every picture of a room is drawn in turn on one thread (the warm-up's or the main one): each thread keeps one
+    // supersampled raster and reuses it, rather than dropping some 20 MB of buffers per picture on the collector.
+    [ThreadStatic] static SoftRaster scratch;
+
     public static Texture2D Render(WallObjectDesign item, Color wallColor)
     {
         ObjectModel model = WallObjects.Model(item);
         int w = Width * Supersample, h = Height * Supersample;
         Rect b = Outline.Bounds(item.Outline);
         float ppu = MathF.Min(w * Fill / b.width, h * Fill / b.height);
-        var raster = new SoftRaster(w, h, ppu, b.center);
+        SoftRaster raster = scratch ??= new SoftRaster(w, h, ppu, b.center);
+        raster.Reset(ppu, b.center);
         raster.Draw(model);
 
         // The wall: its colour, a little lighter toward the light, with a plaster grain.
-        var wall = new Painter(w, h, wallColor);
         Color lightWall = Color.Lerp(wallColor, Color.white, 0.16f), darkWall = Color.Lerp(wallColor, Color.black, 0.06f);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float t = Mathf.Clamp01(0.55f * (float)y / h + 0.45f * (1f - (float)x / w));
-                wall[x, y] = Color.Lerp(darkWall, lightWall, t);
-            }
-        wall.Grain(0.025f, 17);
+        Color Wall(int x, int y)
+        {
+            float t = Mathf.Clamp01(0.55f * (float)y / h + 0.45f * (1f - (float)x / w));
+            Color c = Color.Lerp(darkWall, lightWall, t);
+            float n = (Painter.Hash(x, y, 17) - 0.5f) * 0.025f;
+            return new Color(Mathf.Clamp01(c.r + n), Mathf.Clamp01(c.g + n), Mathf.Clamp01(c.b + n), c.a);
+        }
 
         // Soft shadow: the object's coverage, blurred, cast down and to the right (the light is upper left).
         float offset = Mathf.Clamp(item.depth * 0.45f, 0.18f, 0.9f) * ppu;
@@ -46,7 +50,8 @@ internal static class PerfectPicture
         float[] contact = SoftRaster.Blur(small, Width, Height, Math.Max(1, blur / (4 * Supersample)), 2);
         int ox = (int)(offset * 0.6f / Supersample), oy = (int)(offset * 0.8f / Supersample);
         Color[] pix = raster.color;
-        var output = new Color32[Width * Height];
+        var tex = new Texture2D(Width, Height) { name = "Perfect" + item.kind };
+        Span<Color32> output = tex.RawPixels;
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
@@ -57,7 +62,7 @@ internal static class PerfectPicture
                         int px = x * Supersample + sx, py = y * Supersample + sy, i = py * w + px;
                         int shx = Math.Clamp(x - ox, 0, Width - 1), shy = Math.Clamp(y + oy, 0, Height - 1);
                         float shade = 0.32f * soft[shy * Width + shx] + 0.18f * contact[y * Width + x];
-                        Color c = wall[px, py] * (1f - Mathf.Clamp01(shade));
+                        Color c = Wall(px, py) * (1f - Mathf.Clamp01(shade));
                         float a = raster.mask[i] >= 1f ? 1f : pix[i].a;
                         c = Color.Lerp(c, pix[i], a);
                         r += c.r; g += c.g; bl += c.b;
@@ -65,8 +70,7 @@ internal static class PerfectPicture
                 float k = 1f / (Supersample * Supersample);
                 output[y * Width + x] = new Color(r * k, g * k, bl * k, 1f);
             }
-        var tex = new Texture2D(Width, Height) { name = "Perfect" + item.kind };
-        tex.SetPixels32(output);
+        tex.MarkDirty(0, 0, Width, Height);
         tex.Apply();
         return tex;
     }

@@ -29,6 +29,8 @@ public sealed class RoomDesign
     public Vector3 size;
     /// <summary>Floor, walls (with colliders on layer "Wall"), skirting, window, furniture; parented to the given transform.</summary>
     public Action<Transform> buildDecor;
+    /// <summary>The props that move or answer a tap, built under the room after its decor (none: a still room).</summary>
+    public Action<Room> buildLife;
     public List<PatternSite> patterns = new();
     /// <summary>The inner faces of the walls that carry patterns (and the window), room-local.</summary>
     public List<WallSurface> walls = new();

@@ -58,7 +58,6 @@ internal static partial class RoomDecor
             Furniture.Succulent(onTable.At(-0.6f, 0, 0.4f), CafeCorner.Cherry, 0.45f);
         }
         Furniture.BigPlant(k.At(-16.5f, 0, -6f), CafeCorner.Cream, 9f, 30);
-        Furniture.SnakePlant(k.At(2.2f, 0, 12.8f), CafeCorner.Cherry, 5f, 17);
         Finish(batch, root, shape, "CafeCorner");
     }
 

@@ -15,8 +15,8 @@ internal static partial class RoomDecor
     };
 
     /// <summary>Centre and radii of the train's oval track on the rug (room-local, floor).</summary>
-    internal static readonly Vector3 KidsTrackCentre = new(3f, 0f, 1.5f);
-    internal const float KidsTrackRx = 4.6f, KidsTrackRz = 3.2f;
+    internal static readonly Vector3 KidsTrackCentre = new(2.5f, 0f, 6.8f);
+    internal const float KidsTrackRx = 4.4f, KidsTrackRz = 2.6f;
 
     public static void BuildKidsRoom(Transform parent, RoomShape shape)
     {
@@ -33,15 +33,15 @@ internal static partial class RoomDecor
         Furniture.Nightstand(k.At(-3.4f, 0, z - 1.6f), KidsRoom.Maple, KidsRoom.Coral);
         ToyChest(k.At(2.5f, 0, z - 1.8f), KidsRoom.Coral, KidsRoom.Sunshine);
         Furniture.Bookcase(k.At(shape.width / 2 - 1.4f, 0, -5f, 90f), 6f, 4.2f, KidsRoom.Maple, Color.Lerp(KidsRoom.SideWall, Color.black, 0.08f), 14);
-        Furniture.Rug(k.At(KidsTrackCentre.x, 0, KidsTrackCentre.z), 15f, 11f, oval: true);
+        Furniture.Rug(k.At(KidsTrackCentre.x, 0, KidsTrackCentre.z), 13f, 8.5f, oval: true);
         TrainTrack(k.At(KidsTrackCentre.x, 0.12f, KidsTrackCentre.z), KidsTrackRx, KidsTrackRz);
         // Blocks left out on the floor.
         (float x, float zz, float yaw, Color c)[] blocks =
         {
-            (-2.2f, -2.5f, 12f, KidsRoom.Coral), (-1.3f, -3.4f, -20f, KidsRoom.Sunshine), (-2.0f, -3.2f, 40f, KidsRoom.Grass),
+            (-3.2f, 4.5f, 12f, KidsRoom.Coral), (-2.3f, 3.6f, -20f, KidsRoom.Sunshine), (-3.0f, 3.8f, 40f, KidsRoom.Grass),
         };
         foreach (var (x, zz, yaw, c) in blocks) k.At(x, 0, zz, yaw).RoundBox(new Vector3(0, 0.45f, 0), Vector3.one * 0.9f, 0.08f, c, Looks.Glossy);
-        k.At(-1.7f, 0.9f, -3.0f, 5f).RoundBox(new Vector3(0, 0.4f, 0), Vector3.one * 0.8f, 0.08f, KidsRoom.Navy, Looks.Glossy);
+        k.At(-2.7f, 0.9f, 4.0f, 5f).RoundBox(new Vector3(0, 0.4f, 0), Vector3.one * 0.8f, 0.08f, KidsRoom.Navy, Looks.Glossy);
         Furniture.Pouf(k.At(12f, 0, -6f), KidsRoom.Sunshine);
         Furniture.BigPlant(k.At(-16.5f, 0, -6f), KidsRoom.Cream, 8f, 21);
         Finish(batch, root, shape, "KidsRoom");

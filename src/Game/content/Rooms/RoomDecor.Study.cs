@@ -17,7 +17,7 @@ internal static partial class RoomDecor
     /// <summary>Where the desk stands (room-local, the middle of its front edge at floor level) and its top's height.</summary>
     internal static readonly Vector3 StudyDeskAt = new(10f, 0f, 13.4f);
     internal const float StudyDeskHeight = 4.6f, StudyCabinetHeight = 3.4f;
-    internal static readonly Vector3 StudyCabinetAt = new(-1.5f, 0f, 13.6f), StudyBasketAt = new(-3.5f, 0f, 0.5f);
+    internal static readonly Vector3 StudyCabinetAt = new(-1.5f, 0f, 13.6f), StudyBasketAt = new(-1.5f, 0f, 7.2f);
 
     public static void BuildStudy(Transform parent, RoomShape shape)
     {
@@ -42,7 +42,6 @@ internal static partial class RoomDecor
         books.Box(new Vector3(0.05f, 0.42f, 0), new Vector3(1.6f, 0.24f, 1.2f), Quaternion.AngleAxis(-6f, Vector3.up), Study.Ochre);
         Furniture.Bookcase(k.At(-shape.width / 2 + 1.4f, 0, -6f, -90f), 6f, 8f, Study.Walnut, Color.Lerp(Study.SideWall, Color.black, 0.15f), 31);
         DogBasket(k.At(StudyBasketAt), Color.Hex(0xC99A5E), Study.Paper);
-        Furniture.SnakePlant(k.At(4.5f, 0, 12.8f), Study.Bottle, 5.5f, 5);
         Furniture.BigPlant(k.At(16.5f, 0, -6f), Color.Hex(0xE7DCC8), 9f, 14);
         Finish(batch, root, shape, "Study");
     }

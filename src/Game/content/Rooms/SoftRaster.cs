@@ -11,8 +11,8 @@ internal sealed class SoftRaster
     public readonly Color[] color;
     public readonly float[] depth;
     public readonly float[] mask;
-    readonly float scale;
-    readonly Vector2 centre;
+    float scale;
+    Vector2 centre;
 
     // Light comes from the upper left, in front of the wall; the viewer looks along +Z.
     static readonly Vector3 ToLight = new Vector3(-0.45f, 0.6f, -0.66f).normalized;
@@ -28,6 +28,15 @@ internal sealed class SoftRaster
         color = new Color[width * height];
         depth = new float[width * height];
         mask = new float[width * height];
+        Array.Fill(depth, float.MaxValue);
+    }
+
+    /// <summary>Clears the picture for another drawing at a new scale and centre, keeping the buffers.</summary>
+    public void Reset(float pixelsPerUnit, Vector2 centre)
+    {
+        scale = pixelsPerUnit; this.centre = centre;
+        Array.Clear(color);
+        Array.Clear(mask);
         Array.Fill(depth, float.MaxValue);
     }
 

@@ -38,6 +38,7 @@ public static class Study
             WallObjectDesign.Clock(5f, Brass, Paper, Color.Hex(0x2E2A24), Color.Hex(0xD9B45E)),
             RoomShape.BackWall, 18f, 20.2f, Wall));
         design.buildDecor = parent => RoomDecor.BuildStudy(parent, shape);
+        design.buildLife = room => StudyLife.Build(room, shape);
         return design;
     }
 }

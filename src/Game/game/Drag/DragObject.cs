@@ -5,7 +5,9 @@ namespace PuttyRooms.Game;
 /// seeing it from the side, pushes it toward the wall with a horizontal drag and lifts it with a vertical one. Within
 /// reach of the wall the movement turns five to ten times finer and slightly shaky. The visible body (rigid body and
 /// collider) is a child; the hand figures are further children carrying <see cref="Hand"/>.
-/// The object's forward axis points into the wall.
+/// The object's forward axis points into the wall. Drags count in the pixels of a 540 × 960 window
+/// (<see cref="DragScale"/>), and the object keeps within reach of its place: never farther out than it came, nor
+/// more than <see cref="maxOffAxis"/> above or below it, so it stays in view and clear of the furniture around.
 /// </summary>
 public sealed class DragObject : Behaviour
 {
@@ -29,12 +31,18 @@ public sealed class DragObject : Behaviour
     int currentMoveForwardDir = 1;
     public float shake_freq = 0.05f;
     public float shake_intensity = 0.2f;
+    /// <summary>Farthest the object may be from its place on the wall, out along its forward axis (it comes out at 5).</summary>
+    public float maxDistanceOut = 5.5f;
+    /// <summary>Farthest above or below its place (a placement 1 unit off already scores nothing).</summary>
+    public float maxOffAxis = 2f;
     float lastShakeTime;
     Hand[] hands = Array.Empty<Hand>();
     Vector3 lastHitPoint;
     bool initialised;
 
     public bool HasAttachToWall => hasAttachToWall;
+    /// <summary>Distance to the wall ahead at the last wall check; negative when no wall was ahead.</summary>
+    public float WallDistance { get; private set; } = -1f;
     public bool IsInitialised => initialised;
     public bool CanMove => canMove;
     public bool CanShake => canShake;
@@ -88,14 +96,15 @@ public sealed class DragObject : Behaviour
             if (Debug.Enabled || Debug.Observer != null) Debug.LogError(dist);
             if (dist < Screen.width)
             {
-                Vector3 pos = lastMovePos - transform.forward * (dx / moveForwarOffset);
-                pos += transform.up * (dy / moveUpDownOffset);
+                float k = DragScale.PixelsPerReference;
+                Vector3 pos = lastMovePos - transform.forward * (dx / k / moveForwarOffset);
+                pos += transform.up * (dy / k / moveUpDownOffset);
                 if (canShake && Time.time - lastShakeTime >= shake_freq)
                 {
                     pos += transform.up * Rand.insideUnitCircle.y * shake_intensity;
                     lastShakeTime = Time.time;
                 }
-                transform.position = pos;
+                transform.position = KeepWithinReach(pos);
             }
         }
         if (Input.GetMouseButtonUp(0))
@@ -104,6 +113,22 @@ public sealed class DragObject : Behaviour
                 GameManager.Instance.ShowNextTutorialStep(canShake ? TutorialStep.CompleteStep : TutorialStep.DragStep);
             hasDrag = false;
         }
+    }
+
+    /// <summary>
+    /// <paramref name="pos"/> held no farther out than <see cref="maxDistanceOut"/> from the place on the wall and no
+    /// more than <see cref="maxOffAxis"/> above or below it. Toward the wall it is not held: the wall checks handle that.
+    /// </summary>
+    public Vector3 KeepWithinReach(Vector3 pos)
+    {
+        Vector3 rest = GetInitPos();
+        Vector3 f = transform.forward, u = transform.up;
+        Vector3 rel = pos - rest;
+        float outward = -Vector3.Dot(rel, f), up = Vector3.Dot(rel, u);
+        Vector3 along = rel + f * outward - u * up; // whatever lies along the wall, kept as it is
+        outward = MathF.Min(outward, maxDistanceOut);
+        up = Mathf.Clamp(up, -maxOffAxis, maxOffAxis);
+        return rest - f * outward + u * up + along;
     }
 
     /// <summary>Makes the object draggable; <paramref name="dir"/> is the pattern's edge offset. Later calls do nothing.</summary>
@@ -126,8 +151,10 @@ public sealed class DragObject : Behaviour
         if (Physics.Raycast(transform.position, transform.forward, out RaycastHit hit, Mathf.Infinity, surfaceLayer))
         {
             lastHitPoint = hit.point;
-            return Vector3.Distance(transform.position, hit.point) <= closeRayLeng;
+            WallDistance = Vector3.Distance(transform.position, hit.point);
+            return WallDistance <= closeRayLeng;
         }
+        WallDistance = -1f;
         transform.position = transform.position - transform.forward * 3f;
         return true;
     }
@@ -163,8 +190,10 @@ public sealed class DragObject : Behaviour
         if (Physics.Raycast(transform.position, transform.forward, out RaycastHit hit, Mathf.Infinity, surfaceLayer))
         {
             lastHitPoint = hit.point;
-            return Vector3.Distance(transform.position, hit.point) <= 0.01f;
+            WallDistance = Vector3.Distance(transform.position, hit.point);
+            return WallDistance <= 0.01f;
         }
+        WallDistance = 0f; // put back on the wall below
         Debug.LogError("Last HitPOint: " + lastHitPoint);
         Transform p = transform.parent;
         transform.localPosition = p ? p.InverseTransformPoint(lastHitPoint) : lastHitPoint;

@@ -22,6 +22,7 @@ public static class HandFigure
         Material glove = new("Glove") { color = Glove, glossiness = 0.35f, specular = 0.18f };
         Material shade = new("GloveShade") { color = GloveShade, glossiness = 0.3f, specular = 0.1f };
         Material cuff = new("Cuff") { color = cuffColor, glossiness = 0.45f, specular = 0.2f };
+        GloveLook.Attach(root, glove, shade, cuff, cuffColor);
         Mesh ball = MeshBuilder.Sphere(0.5f, 20, 14);
         Mesh finger = LatheMesh.Build(LatheMesh.Capsule(0.5f, 3.2f), 14, "Finger");
 

@@ -12,13 +12,16 @@ public static class GameLayers
     public const int Surface = 9;
     /// <summary>Wall colliders the dragged objects are pressed against.</summary>
     public const int Wall = 10;
+    /// <summary>The rooms' props that answer a tap (lamps, plants, pets).</summary>
+    public const int Prop = 11;
 
-    public const string PatternName = "Pattern", SurfaceName = "Surface", WallName = "Wall";
+    public const string PatternName = "Pattern", SurfaceName = "Surface", WallName = "Wall", PropName = "Prop";
 
     public static void Define()
     {
         LayerMask.Define(PatternName, Pattern);
         LayerMask.Define(SurfaceName, Surface);
         LayerMask.Define(WallName, Wall);
+        LayerMask.Define(PropName, Prop);
     }
 }

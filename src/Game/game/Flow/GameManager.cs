@@ -193,7 +193,9 @@ public sealed partial class GameManager : Behaviour
                 if (IsBlending || !currentDragObject) return;
                 if (!TutorialDone && tutorialHand) tutorialHand.ShowCompleteDrag(false);
                 currentDragObject.Shake();
-                if (currentDragObject.CheckHasAttachWall())
+                bool attached = currentDragObject.CheckHasAttachWall();
+                ShowWallGap(currentDragObject.WallDistance);
+                if (attached)
                 {
                     currentDragObject.enabled = false;
                     currentDragObject.StopMove();
@@ -469,6 +471,11 @@ public sealed partial class GameManager : Behaviour
             puttyGun.HideGun();
         }
         if (currentLevelRooms) FocusRoom(currentLevelRooms);
+    }
+
+    void ShowWallGap(float distance)
+    {
+        if (ViewManager.Ins && ViewManager.Ins.CurrentView is InGameView view) view.ShowWallGap(distance);
     }
 
     public void UpdatePuttyInkPercent(float percent)

@@ -21,6 +21,8 @@ public sealed class Room : Behaviour
     public Quaternion lightRotation = Quaternion.Euler(48f, -28f, 0f);
     public Color lightColor = new(1f, 0.95f, 0.86f);
     public Color ambientSky = new(0.66f, 0.64f, 0.7f), ambientGround = new(0.5f, 0.43f, 0.38f);
+    /// <summary>The room's mover (its cat, train or robot vacuum) the idle view drifts after; none keeps the view still.</summary>
+    public Transform idleFocus;
 
     public RoomConfig Config => GameConfig.Ins.FindRoom(roomId);
     public Prefab NextRoom => nextRoom;

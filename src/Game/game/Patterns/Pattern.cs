@@ -97,7 +97,7 @@ public sealed class Pattern : Behaviour
         ClearCoverage();
         ShowGuide(true);
         PatternConfig config = Config;
-        if (gun && config != null) gun.Brush.color = config.inkColor;
+        if (gun && config != null) gun.Brush.color = PuttyStyle.Ink(config.inkColor);
         onSetupDone?.Invoke();
     }
 

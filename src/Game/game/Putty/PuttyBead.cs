@@ -72,6 +72,7 @@ public sealed class PuttyBead : Behaviour
         go.GetComponent<MeshFilter>().mesh = current.mesh;
         var mr = go.GetComponent<MeshRenderer>();
         mr.sharedMaterial = new Material("Putty") { color = color, glossiness = glossiness, specular = specular };
+        PuttyStyle.Finish(mr.sharedMaterial);
         mr.castShadows = true;
         strokes.Add(go);
     }

@@ -123,7 +123,7 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
                 if (audioSource && !audioSource.isPlaying) audioSource.Play();
             }
 
-            Vector3 newPos = PointerWorld() + offsetMove;
+            Vector3 newPos = InView(PointerWorld() + offsetMove);
             transform.position = newPos;
 
             if (surfaceHit && puttyGunStatus == PuttyGunStatus.Painting)
@@ -181,6 +181,19 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
     protected override void OnDisable()
     {
         if (hasDrag) Release();
+    }
+
+    /// <summary>Share of the window's shorter side that the gun keeps from every edge.</summary>
+    public const float ViewMargin = 0.06f;
+
+    // The gun stays where the player can see it (and the putty it lays), however far the pointer strays.
+    Vector3 InView(Vector3 world)
+    {
+        Vector3 s = mainCam.WorldToScreenPoint(world);
+        float m = ViewMargin * MathF.Min(Screen.width, Screen.height);
+        float x = Mathf.Clamp(s.x, m, Screen.width - m), y = Mathf.Clamp(s.y, m, Screen.height - m);
+        if (x == s.x && y == s.y) return world;
+        return mainCam.ScreenToWorldPoint(new Vector3(x, y, screenPoint.z));
     }
 
     Vector3 PointerWorld()

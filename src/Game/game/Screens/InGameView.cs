@@ -25,6 +25,8 @@ public class InGameView : View
     /// <summary>The short how-to line under the meter; goes with the meter.</summary>
     public GameObject hint;
     public Text hintText;
+    /// <summary>How close the object is to the wall, while it is pressed on.</summary>
+    public WallGapGauge wallGap;
     int shownPercent = int.MinValue;
 
     /// <summary>The putty-meter panel and the guide panel (the parents of the meter and the picture when not set), and
@@ -66,6 +68,7 @@ public class InGameView : View
         SetActive(DoneObject, true);
         SetActive(MeterPanel, true);
         SetActive(hint, true);
+        if (wallGap) wallGap.Show(-1f);
         if (hintText) hintText.text = UserSaveData.Ins.hasDoneTutorial ? TraceHint : FirstTraceHint;
         MusicController.Ins?.PlayIngameMusic();
     }
@@ -88,6 +91,9 @@ public class InGameView : View
             if (perfectImg && pattern) perfectImg.sprite = pattern.Config?.perfectSprite;
         }
     }
+
+    /// <summary>The object's gap to the wall while it is pressed on; a negative gap hides the gauge.</summary>
+    public void ShowWallGap(float distance) { if (wallGap) wallGap.Show(distance); }
 
     /// <summary>The putty left, 0..1; at 0 the putty line ends (once).</summary>
     public void UpdateInkProgress(float percent)
@@ -151,6 +157,9 @@ public class InGameView : View
 
         Button done = UiKit.PushButton("Done", rt, AnchorPreset.BottomCenter, new Vector2(0f, 190f), new Vector2(460f, 160f), "Done", Icons.Check, ButtonStyle.Secondary, 68);
 
+        // Below the tutorial's caption line.
+        WallGapGauge gap = WallGapGauge.Build(rt, new Vector2(0f, -420f));
+
         InGameView v = root.AddComponent<InGameView>();
         v.name = "InGame";
         v.btnHome = home;
@@ -161,6 +170,7 @@ public class InGameView : View
         v.perfectImg = perfect;
         v.hint = hintPill.transform.parent.gameObject;
         v.hintText = hintText;
+        v.wallGap = gap;
         v.meterPanel = meter.transform.parent.gameObject;
         v.guidePanel = guide.transform.parent.gameObject;
         v.doneHolder = done.transform.parent.gameObject;

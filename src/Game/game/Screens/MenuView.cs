@@ -49,9 +49,11 @@ public abstract class MenuView : View
 
     /// <summary>
     /// A hidden, stretched screen root with the dimmed backdrop (it takes every press, so nothing reaches the room),
-    /// a card of <paramref name="cardSize"/>, its ribbon title and a round back button at its top left.
+    /// a card of <paramref name="cardSize"/>, its ribbon title and a round back button at its top left. With
+    /// <paramref name="fillHeight"/> the card keeps its width and takes the screen's height less the margins, so a
+    /// long list fits short landscape windows as well as tall portrait ones.
     /// </summary>
-    protected internal static Frame BuildFrame(string rootName, string title, Vector2 cardSize)
+    protected internal static Frame BuildFrame(string rootName, string title, Vector2 cardSize, bool fillHeight = false)
     {
         GameObject root = UiKit.ScreenRoot(rootName, hiddenScale: 1f, duration: 0.25f);
         root.SetActive(false);
@@ -61,6 +63,7 @@ public abstract class MenuView : View
 
         Image body = UiKit.Card("Card", rt, AnchorPreset.MiddleCenter, new Vector2(0f, -30f), cardSize);
         Transform c = body.transform;
+        if (fillHeight) FillHeight((RectTransform)c.parent, cardSize.x);
         Image ribbonLip = UiKit.Image("RibbonLip", c, Palette.PrimaryDark, null, 60f);
         ribbonLip.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -8f), new Vector2(560f, 130f));
         ribbonLip.raycastTarget = false;
@@ -74,5 +77,24 @@ public abstract class MenuView : View
 
         Button back = UiKit.IconButton("Back", c, AnchorPreset.TopLeft, new Vector2(90f, -20f), 120f, Icons.Back, ButtonStyle.Quiet);
         return new Frame { Root = root, Body = (RectTransform)c, Back = back, Title = t };
+    }
+
+    public const float TopMargin = 130f, BottomMargin = 40f;
+
+    static void FillHeight(RectTransform holder, float width)
+    {
+        holder.anchorMin = new Vector2(0.5f, 0f);
+        holder.anchorMax = new Vector2(0.5f, 1f);
+        holder.pivot = new Vector2(0.5f, 0.5f);
+        holder.sizeDelta = new Vector2(width, -(TopMargin + BottomMargin));
+        holder.anchoredPosition = new Vector2(0f, (BottomMargin - TopMargin) / 2f);
+        // The shadow stretches with the card, a blur's width beyond it on every side.
+        RectTransform shadow = (RectTransform)holder.GetChild(0);
+        float blur = (shadow.sizeDelta.x - width) / 2f;
+        Vector2 offset = shadow.anchoredPosition;
+        shadow.anchorMin = Vector2.zero;
+        shadow.anchorMax = Vector2.one;
+        shadow.offsetMin = new Vector2(-blur, -blur) + offset;
+        shadow.offsetMax = new Vector2(blur, blur) + offset;
     }
 }

@@ -10,7 +10,7 @@ namespace PuttyRooms.Game;
 public sealed class RoomFinishedNote : Behaviour
 {
     public const string TapHint = "Tap an outline on the wall";
-    public const string RoomDone = "Room finished! On to the next room";
+    public const string RoomDone = "Room finished! Try the next room";
     public const string AllDone = "All rooms finished!";
 
     /// <summary>The hint pill (holder) and its text.</summary>

@@ -34,11 +34,13 @@ public static class ScreenCanvases
     {
         Resources.RegisterPrefab("Views/" + MainMenu + "View", MainMenuView.Build);
         Resources.RegisterPrefab("Views/" + InGame + "View", InGameView.Build);
-        Resources.RegisterPrefab("Views/" + EndGame + "View", EndGameView.Build);
+        Resources.RegisterPrefab("Views/" + EndGame + "View", () => Celebration.AddTo(EndGameView.Build()));
         Resources.RegisterPrefab("Views/ErasingView", ErasingView.Build);
         Resources.RegisterPrefab("Dialogs/ConfirmDialog", ConfirmDialog.Build);
         Resources.RegisterPrefab("Dialogs/NoticeDialog", NoticeDialog.Build);
         Resources.RegisterPrefab("Views/" + Settings + "View", SettingsView.Build);
+        Resources.RegisterPrefab("Views/" + Shop + "View", ShopView.Build);
+        ShopArt.Register();
     }
 
     /// <summary>

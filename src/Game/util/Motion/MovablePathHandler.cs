@@ -9,6 +9,10 @@ namespace PuttyRooms.Game;
 /// the end of the path <see cref="OnEndPath"/> is raised; a looping walk goes on, any other stops there.
 /// <see cref="Stop"/> ends the walk at once.
 /// </para>
+/// <para>
+/// The destination is kept in the frame of the object's parent, so a walker in a room that slides away keeps to its
+/// waypoints instead of chasing where they used to be.
+/// </para>
 /// </summary>
 public sealed class MovablePathHandler : Behaviour
 {
@@ -23,7 +27,7 @@ public sealed class MovablePathHandler : Behaviour
     /// <summary>Added to the height of every point (a walker's feet are below its pivot).</summary>
     public float OffsetY;
 
-    Vector3 target = Vector3Ext.PositiveInfinity;
+    Vector3 target = Vector3Ext.PositiveInfinity; // in the parent's frame
     Rigidbody body;
     RollingController rolling;
     RotateController rotate;
@@ -32,8 +36,8 @@ public sealed class MovablePathHandler : Behaviour
     public bool Moving { get; private set; }
     /// <summary>The clone being walked.</summary>
     public MovablePath Path { get; private set; }
-    /// <summary>Where the object is heading, or positive infinity when idle.</summary>
-    public Vector3 Target => target;
+    /// <summary>Where the object is heading (world), or positive infinity when idle.</summary>
+    public Vector3 Target => Idle ? target : ToWorld(target);
     bool Idle => float.IsPositiveInfinity(target.x);
 
     public RollingController RollingController => Fetch().rolling;
@@ -83,8 +87,9 @@ public sealed class MovablePathHandler : Behaviour
         }
         Point next = Path.NextPoint();
         if (!next) { Stop(); return; }
-        target = next.GetPosition() + new Vector3(0f, OffsetY, 0f);
-        Vector3 to = target - transform.position;
+        Vector3 world = next.GetPosition() + new Vector3(0f, OffsetY, 0f);
+        target = transform.parent ? transform.parent.InverseTransformPoint(world) : world;
+        Vector3 to = world - transform.position;
         float heading = Vector3.SignedAngle(Vector3.forward, new Vector3(to.x, 0f, to.z), Vector3.up);
         if (rollable && rolling)
         {
@@ -99,7 +104,8 @@ public sealed class MovablePathHandler : Behaviour
     protected override void Update()
     {
         if (Idle || Path == null) return;
-        Vector3 to = target - transform.position;
+        Vector3 goal = ToWorld(target);
+        Vector3 to = goal - transform.position;
         float distSq = to.sqrMagnitude;
         Vector3 dir = distSq > 1e-12f ? to / MathF.Sqrt(distSq) : Vector3.zero;
         bool arrived;
@@ -113,12 +119,14 @@ public sealed class MovablePathHandler : Behaviour
             float step = speed * Time.deltaTime;
             arrived = distSq <= step * step;
             // On arrival it lands on the point rather than past it, so a loop keeps to its waypoints.
-            transform.position = arrived ? target : transform.position + dir * step;
+            transform.position = arrived ? goal : transform.position + dir * step;
         }
         if (!arrived) return;
         OnEndNode?.Invoke();
         if (!Idle) ChooseNext();
     }
+
+    Vector3 ToWorld(Vector3 p) => transform.parent ? transform.parent.TransformPoint(p) : p;
 
     /// <summary>Ends the walk where the object stands.</summary>
     public void Stop()

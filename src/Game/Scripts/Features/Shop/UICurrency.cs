@@ -16,15 +16,21 @@ public class UICurrency : Behaviour, IObserver
     /// <summary>The player's currency shown, looked up when enabled; null when there is none of that name.</summary>
     public Currency Currency { get; private set; }
 
+    // The record observed, kept so that letting go of it at quit needs no lookup.
+    UserCurrency observed;
+
     protected override void OnEnable()
     {
-        Currency = UserCurrency.Ins?.Get(currencyName);
+        observed = UserCurrency.Ins;
+        Currency = observed?.Get(currencyName);
+        if (Currency == null) observed = null;
         Currency?.Subscibe(this);
     }
 
     protected override void OnDisable()
     {
-        Currency?.Unsubcribe(this);
+        observed?.Unsubcribe(this);
+        observed = null;
     }
 
     public void OnNotify(IObservable data, string[] scopes) => Draw(Currency?.Value ?? 0);

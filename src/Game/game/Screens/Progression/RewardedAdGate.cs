@@ -1,25 +1,27 @@
 namespace PuttyRooms.Game.Screens;
 
 /// <summary>
-/// The rewarded ad that pays for a spin of the free wheel while its free timer runs, through the game's ad
-/// manager. <see cref="Request"/> answers once: true when the ad was watched to its reward, else false with the
-/// line that tells the player why there is no spin.
+/// The rewarded ad that pays for a spin of the free wheel while its free timer runs. This is the one place the
+/// spin screen asks for an ad: <see cref="Request"/> answers once, true when an ad was watched to the end, false with
+/// a line for the player when it was not (none to show, no connection, closed early, failed).
 /// </summary>
 public static class RewardedAdGate
 {
     public const string NoAdMessage = "No ad available right now";
-    public const string OfflineMessage = "No connection: no ad to watch right now";
-    public const string ClosedMessage = "Watch the ad to the end for a spin";
-    public const string BusyMessage = "An ad is already showing";
+    public const string NoInternetMessage = "No connection: try again later";
+    public const string ClosedEarlyMessage = "Watch the ad to the end to spin";
+    public const string FailedMessage = "The ad did not play: try again";
+    public const string BusyMessage = "An ad is already playing";
 
     public static void Request(Action<bool, string> done) =>
-        Ads.Rewarded((ok, error) => done?.Invoke(ok, ok ? null : Why(error)));
+        Ads.Rewarded((watched, error) => done?.Invoke(watched, watched ? null : MessageFor(error)));
 
-    static string Why(AdError error) => error switch
+    public static string MessageFor(AdError error) => error switch
     {
-        AdError.NONE => ClosedMessage,
-        AdError.NO_INTERNET => OfflineMessage,
+        AdError.NO_FILL => NoAdMessage,
+        AdError.NO_INTERNET => NoInternetMessage,
+        AdError.NONE => ClosedEarlyMessage,
         AdError.SKIP_AD => BusyMessage,
-        _ => NoAdMessage,
+        _ => FailedMessage,
     };
 }
