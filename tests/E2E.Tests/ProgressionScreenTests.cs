@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace PuttyRooms.E2E.Tests;
@@ -15,40 +14,10 @@ public class ProgressionScreenTests : IClassFixture<PlayedOnceFolder>
     static readonly Regex Claim = new(@"^claim achievement=(\d+) rewards=(\d+)$", RegexOptions.Multiline);
     static readonly Regex Spin = new(@"^spin wheel=(\d+) slot=(\d+) reward=(Currency|Item):(\d+)x(\d+(\.\d+)?)$", RegexOptions.Multiline);
 
-    sealed record Picture(int Width, int Height, byte[] Rgb)
-    {
-        public (byte r, byte g, byte b) At(int x, int rowFromTop) { int i = (rowFromTop * Width + x) * 3; return (Rgb[i], Rgb[i + 1], Rgb[i + 2]); }
+    Picture Shot(string view, string size) => Picture.OfView(view, size, played.Copy(), output);
 
-        public double Share(int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> pick)
-        {
-            int n = 0, hit = 0;
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++) { n++; if (pick(At(x, y))) hit++; }
-            return (double)hit / n;
-        }
-
-        public int Colours(int x0, int y0, int x1, int y1)
-        {
-            var set = new HashSet<int>();
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++) { var c = At(x, y); set.Add((c.r >> 3) << 10 | (c.g >> 3) << 5 | (c.b >> 3)); }
-            return set.Count;
-        }
-    }
-
-    Picture Shot(string view, string size)
-    {
-        string dir = AppProcess.TempDir("view-" + view);
-        string png = Path.Combine(dir, "shot.png");
-        AppProcess.Result r = AppProcess.RunUnderXvfb(new[] { "--frames", "150", "--size", size, "--view", view, "--screenshot", png, "--data-dir", played.Copy() });
-        output.WriteLine($"exit {r.ExitCode}; screenshot {png}\n{r.Stderr}");
-        Assert.Equal(0, r.ExitCode);
-        ImageResult img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        return new Picture(img.Width, img.Height, img.Data);
-    }
-
-    static bool Cream((byte r, byte g, byte b) c) => c.r > 235 && c.g > 225 && c.b > 205;
-    static bool Terracotta((byte r, byte g, byte b) c) => c.r > 200 && c.g > 100 && c.g < 175 && c.b < 140;
+    static bool Cream((byte r, byte g, byte b) c) => Picture.Cream(c);
+    static bool Terracotta((byte r, byte g, byte b) c) => Picture.Terracotta(c);
 
     [Fact]
     public void Achievements_is_a_card_of_rows_with_progress_and_rewards_under_group_tabs()

@@ -94,6 +94,13 @@ public sealed class PlayKit : IDisposable
 
     public bool ViewShown(string name) => ViewManager.Ins.CurrentView is View v && v.name == name && v.IsShown;
 
+    /// <summary>Waits for the room screen, with the room in view and waiting for a tap, and returns it.</summary>
+    public MainMenuView RoomScreen()
+    {
+        Until(() => ViewShown("MainMenu") && GM.currentGameStatus == GameStatus.LookingForWall && !Blending, "the room screen");
+        return View<MainMenuView>();
+    }
+
     public ConfirmDialog Confirm => DialogManager.Ins.FindDialog<ConfirmDialog>("Confirm");
 
     // ---- gestures of one attempt ----

@@ -7,17 +7,11 @@ namespace PuttyRooms.Game.Tests.Progression;
 /// <summary>The shipped game played headless: results count toward achievements, claimed from the room screen's button.</summary>
 public class AchievementScreenScenarioTests
 {
-    static MainMenuView Menu(PlayKit kit)
-    {
-        kit.Until(() => kit.ViewShown("MainMenu") && kit.GM.currentGameStatus == GameStatus.LookingForWall && !kit.Blending, "the room screen");
-        return kit.View<MainMenuView>();
-    }
-
     static Text Badge(MainMenuView menu) => menu.btnAchievements.GetComponentInParent<ClaimableBadge>().countText;
 
     static AchievementsView OpenAchievements(PlayKit kit)
     {
-        kit.Click(Menu(kit).btnAchievements);
+        kit.Click(kit.RoomScreen().btnAchievements);
         kit.Until(() => kit.ViewShown(AchievementsView.ViewName), "the achievements screen");
         kit.RunHalfSecond();
         return kit.View<AchievementsView>();
@@ -27,13 +21,13 @@ public class AchievementScreenScenarioTests
     public void A_three_star_result_makes_achievements_claimable_and_claiming_pays_once_unlocks_the_next_and_counts_the_badge_down()
     {
         using PlayKit kit = PlayKit.Start();
-        MainMenuView menu = Menu(kit);
+        MainMenuView menu = kit.RoomScreen();
         Assert.False(Badge(menu).transform.parent.gameObject.activeSelf);
 
         EndGameView end = kit.PlayCarefully(kit.Patterns[0]);
         Assert.Equal(3, end.totalGainStar);
         kit.Next(end);
-        menu = Menu(kit);
+        menu = kit.RoomScreen();
         int claimable = UserAchievement.Ins.CountClaimable();
         Assert.True(claimable >= 1);
         Assert.True(Badge(menu).transform.parent.gameObject.activeSelf);
@@ -74,7 +68,7 @@ public class AchievementScreenScenarioTests
         Assert.Equal(cash + paid, UserCurrency.Ins.Cash.Value);
 
         kit.Click(view.btnBack);
-        menu = Menu(kit);
+        menu = kit.RoomScreen();
         int left = claimable - 1;
         Assert.Equal(left, UserAchievement.Ins.CountClaimable());
         Assert.Equal(left > 0, Badge(menu).transform.parent.gameObject.activeSelf);
@@ -107,7 +101,7 @@ public class AchievementScreenScenarioTests
     {
         using PlayKit kit = PlayKit.Start();
         Achievement tour = UserAchievement.Ins.FindAllActiveByAction(GameAction.RoomVisited).First();
-        kit.Click(Menu(kit).btnNextRoom);
+        kit.Click(kit.RoomScreen().btnNextRoom);
         kit.Until(() => !kit.GM.IncomingRoom, "the next room");
         Assert.Equal(1, tour.Progress);
     }

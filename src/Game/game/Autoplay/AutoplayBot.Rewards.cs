@@ -13,12 +13,9 @@ public sealed partial class AutoplayBot
     /// </summary>
     IEnumerator ClaimAchievements()
     {
-        var menu = ViewManager.Ins.CurrentView as MainMenuView;
-        yield return Click(menu ? menu.btnAchievements : null);
         AchievementsView view = null;
-        yield return Until(() => (view = ViewManager.Ins.CurrentView as AchievementsView) && view.IsShown && !view.UIElement.IsAnimating, "the achievements screen");
+        yield return OpenFromRoom<AchievementsView>(m => m.btnAchievements, "the achievements screen", v => view = v);
         if (Failure != null) yield break;
-        yield return new WaitForSecondsRealtime(0.4f); // the card pops in
         foreach (AchievementGroupItem tab in view.groupTabs)
         {
             yield return Click(tab.controller);
@@ -46,12 +43,9 @@ public sealed partial class AutoplayBot
     /// </summary>
     IEnumerator SpinPaidWheel()
     {
-        var menu = ViewManager.Ins.CurrentView as MainMenuView;
-        yield return Click(menu ? menu.btnLuckySpin : null);
         LuckySpinView view = null;
-        yield return Until(() => (view = ViewManager.Ins.CurrentView as LuckySpinView) && view.IsShown && !view.UIElement.IsAnimating, "the lucky spin screen");
+        yield return OpenFromRoom<LuckySpinView>(m => m.btnLuckySpin, "the lucky spin screen", v => view = v);
         if (Failure != null) yield break;
-        yield return new WaitForSecondsRealtime(0.4f);
         int paid = view.panels.FindIndex(p => p.controller && p.controller.Config is { watchAd: false });
         if (paid >= 0)
         {
@@ -71,6 +65,18 @@ public sealed partial class AutoplayBot
             }
         }
         yield return Click(view.btnBack);
+    }
+
+    /// <summary>Presses a button of the room screen and waits for the screen it opens to be up, card popped in.</summary>
+    IEnumerator OpenFromRoom<T>(Func<MainMenuView, Button> button, string what, Action<T> opened) where T : View
+    {
+        var menu = ViewManager.Ins.CurrentView as MainMenuView;
+        yield return Click(menu ? button(menu) : null);
+        T view = null;
+        yield return Until(() => (view = ViewManager.Ins.CurrentView as T) && view.IsShown && !view.UIElement.IsAnimating, what);
+        if (Failure != null) yield break;
+        yield return new WaitForSecondsRealtime(0.4f);
+        opened(view);
     }
 
     /// <summary>Drags the list in short strokes until <paramref name="row"/> lies wholly inside its viewport.</summary>
