@@ -39,4 +39,13 @@ public abstract class EquippedLook : Behaviour, IObserver
     }
 
     protected abstract void Apply(ItemConfig item);
+
+    /// <summary>Adds a look to <paramref name="go"/>, lets <paramref name="parts"/> set what it colours, then applies the item in use.</summary>
+    protected static T Attach<T>(GameObject go, Action<T> parts) where T : EquippedLook, new()
+    {
+        T look = go.AddComponent<T>();
+        parts(look);
+        look.Refresh();
+        return look;
+    }
 }

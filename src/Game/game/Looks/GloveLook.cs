@@ -12,16 +12,8 @@ public sealed class GloveLook : EquippedLook
 
     protected override ItemType Type => ItemType.Model;
 
-    public static GloveLook Attach(GameObject hand, Material glove, Material shade, Material cuff, Color objectCuff)
-    {
-        GloveLook look = hand.AddComponent<GloveLook>();
-        look.glove = glove;
-        look.shade = shade;
-        look.cuff = cuff;
-        look.objectCuff = objectCuff;
-        look.Refresh();
-        return look;
-    }
+    public static GloveLook Attach(GameObject hand, Material glove, Material shade, Material cuff, Color objectCuff) =>
+        Attach<GloveLook>(hand, l => { l.glove = glove; l.shade = shade; l.cuff = cuff; l.objectCuff = objectCuff; });
 
     protected override void Apply(ItemConfig item)
     {

@@ -7,15 +7,8 @@ public sealed class GunSkinLook : EquippedLook
 
     protected override ItemType Type => ItemType.Skin;
 
-    public static GunSkinLook Attach(GameObject gun, Material body, Material grip, Material trim)
-    {
-        GunSkinLook look = gun.AddComponent<GunSkinLook>();
-        look.body = body;
-        look.grip = grip;
-        look.trim = trim;
-        look.Refresh();
-        return look;
-    }
+    public static GunSkinLook Attach(GameObject gun, Material body, Material grip, Material trim) =>
+        Attach<GunSkinLook>(gun, l => { l.body = body; l.grip = grip; l.trim = trim; });
 
     protected override void Apply(ItemConfig item)
     {

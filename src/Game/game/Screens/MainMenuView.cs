@@ -128,15 +128,6 @@ public class MainMenuView : View
     static Text Counter(Transform parent, string name, Sprite icon, Vector2 pos, bool right = false)
     {
         Image pill = UiKit.Card(name, parent, right ? AnchorPreset.TopRight : AnchorPreset.TopLeft, pos, new Vector2(260f, 96f), null, 48f, 22f);
-        Image ic = UiKit.Image("Icon", pill.transform, Color.white, icon);
-        ic.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(52f, 2f), new Vector2(78f, 78f));
-        ic.raycastTarget = false;
-        Text t = UiKit.Label("Value", pill.transform, "0", 52, Palette.Ink, TextAnchor.MiddleCenter);
-        t.rectTransform.Stretch(96f, 0f, 16f, 0f);
-        UICurrency display = pill.gameObject.AddComponent<UICurrency>();
-        display.currencyName = name;
-        display.icon = ic;
-        display.valueText = t;
-        return t;
+        return UiKit.Balance(pill, name, icon, 78f, 52).valueText;
     }
 }

@@ -104,15 +104,6 @@ public class ShopView : MenuView
         Image pill = UiKit.Image(currency, card, Palette.Hex(0xFCEBD2), null, 44f);
         pill.rectTransform.At(AnchorPreset.TopCenter, new Vector2(x, -122f), new Vector2(300f, 88f));
         pill.raycastTarget = false;
-        Image ic = UiKit.Image("Icon", pill.transform, Color.white, icon);
-        ic.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(50f, 2f), new Vector2(70f, 70f));
-        ic.raycastTarget = false;
-        Text value = UiKit.Label("Value", pill.transform, "0", 48, Palette.Ink, TextAnchor.MiddleCenter);
-        value.rectTransform.Stretch(90f, 0f, 20f, 0f);
-        UICurrency display = pill.gameObject.AddComponent<UICurrency>();
-        display.currencyName = currency;
-        display.icon = ic;
-        display.valueText = value;
-        return display;
+        return UiKit.Balance(pill, currency, icon, 70f, 48);
     }
 }

@@ -255,6 +255,24 @@ public static class UiKit
         return f;
     }
 
+    /// <summary>
+    /// Fills <paramref name="pill"/> with a currency's icon at its left and its balance beside it, kept up to date by a
+    /// <see cref="UICurrency"/> (returned).
+    /// </summary>
+    public static UICurrency Balance(Image pill, string currency, Sprite icon, float iconSize, int fontSize)
+    {
+        Image ic = Image("Icon", pill.transform, Color.white, icon);
+        ic.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(52f, 2f), new Vector2(iconSize, iconSize));
+        ic.raycastTarget = false;
+        Text value = Label("Value", pill.transform, "0", fontSize, Palette.Ink, TextAnchor.MiddleCenter);
+        value.rectTransform.Stretch(iconSize + 18f, 0f, 18f, 0f);
+        UICurrency display = pill.gameObject.AddComponent<UICurrency>();
+        display.currencyName = currency;
+        display.icon = ic;
+        display.valueText = value;
+        return display;
+    }
+
     /// <summary>Width of a one-line label in canvas units, as the current font measures it.</summary>
     public static float EstimateWidth(string text, int fontSize, bool bold = true) =>
         TextLayout.Measure(text, 0, text.Length, fontSize, bold, FontMetrics.Current);
