@@ -65,6 +65,10 @@ public class AutoplayScenarioTests
         Assert.True(UserSaveData.Ins.hasDoneTutorial);
         double cash = UserCurrency.Ins.Cash.Value;
         Assert.Equal(3 * patterns, stars);
+        // With every pattern's cash in hand the bot claims what it reached and can pay one spin of the paid wheel.
+        string[] all = first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains(all, l => ClaimLine.IsMatch(l));
+        Assert.Single(all, l => SpinLine.IsMatch(l));
 
         // Same folder, a new run: every pattern replayed (through the replay question) pays its cash but no stars.
         kit.Restart();
