@@ -16,6 +16,7 @@ public sealed class WindowPlacement
     public int y { get; set; }
     public bool fullscreen { get; set; }
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool HasSize => width >= 64 && height >= 64 && width <= 16384 && height <= 16384;
 
     public static WindowPlacement Load(string folder)
@@ -34,15 +35,15 @@ public sealed class WindowPlacement
         StorageFiles.WriteAtomically(Path.Combine(folder, FileName), JsonSerializer.SerializeToUtf8Bytes(this), out _);
 
     /// <summary>
-    /// The size to open with: <paramref name="width"/> × <paramref name="height"/> shrunk, keeping its shape, until it
-    /// fits inside <paramref name="area"/> with room for the window's title bar. A zero area leaves it as asked.
+    /// The size to open with: a window larger than the monitor's area is shrunk, keeping its shape, until it fits
+    /// inside the area with room for a title bar and borders; one that fits is left as asked, as is any size when
+    /// the area is unknown (zero).
     /// </summary>
     public static (int width, int height) FitInside(int width, int height, int areaWidth, int areaHeight)
     {
         const int TitleBar = 48, Margin = 16;
-        if (areaWidth <= 0 || areaHeight <= 0) return (width, height);
+        if (areaWidth <= 0 || areaHeight <= 0 || (width <= areaWidth && height <= areaHeight)) return (width, height);
         float room = MathF.Min((areaWidth - Margin) / (float)width, (areaHeight - TitleBar - Margin) / (float)height);
-        if (room >= 1f) return (width, height);
         return (Math.Max(64, (int)(width * room)), Math.Max(64, (int)(height * room)));
     }
 }

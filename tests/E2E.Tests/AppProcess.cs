@@ -8,15 +8,16 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static string AppDll
+    public static string AppDll => Built("AppDll");
+
+    /// <summary>The scene viewer of tools/, which shows the engine's test scenes.</summary>
+    public static string ViewerDll => Built("ViewerDll");
+
+    static string Built(string key)
     {
-        get
-        {
-            string path = typeof(AppProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .First(a => a.Key == "AppDll").Value;
-            Assert.True(File.Exists(path), $"the game is not built at {path}");
-            return path;
-        }
+        string path = typeof(AppProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == key).Value;
+        Assert.True(File.Exists(path), $"{Path.GetFileName(path)} is not built at {path}");
+        return path;
     }
 
     /// <summary>Runs the game directly (no window server).</summary>
@@ -38,8 +39,11 @@ public static class AppProcess
 
     static bool IsRoot => Environment.UserName == "root";
 
-    /// <summary>Starts the game headless in the background; the caller ends it (see <see cref="Signal"/>) and waits.</summary>
-    public static Process Launch(IEnumerable<string> args)
+    /// <summary>
+    /// Starts the game in the background, headless unless <paramref name="display"/> names an X server; each line it
+    /// prints goes to <paramref name="onLine"/>. The caller ends it (see <see cref="Signal"/>) and waits.
+    /// </summary>
+    public static Process Launch(IEnumerable<string> args, string display = null, Action<string> onLine = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -48,7 +52,14 @@ public static class AppProcess
         psi.ArgumentList.Add(AppDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) psi.Environment["DISPLAY"] = display;
         Process p = Process.Start(psi)!;
+        if (onLine != null)
+        {
+            p.OutputDataReceived += (_, e) => { if (e.Data != null) onLine(e.Data); };
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) onLine(e.Data); };
+        }
         p.StandardInput.Close();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -63,7 +74,14 @@ public static class AppProcess
     }
 
     /// <summary>Runs the game under a private X server (xvfb-run), as CI does.</summary>
-    public static Result RunUnderXvfb(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 180)
+    public static Result RunUnderXvfb(IEnumerable<string> args, IDictionary<string, string> env = null, int timeoutSeconds = 180) =>
+        UnderXvfb(AppDll, args, env, timeoutSeconds);
+
+    /// <summary>Runs the scene viewer on <paramref name="scene"/> under a private X server.</summary>
+    public static Result RunViewerUnderXvfb(string scene, IEnumerable<string> args, int timeoutSeconds = 180) =>
+        UnderXvfb(ViewerDll, new[] { scene }.Concat(args), null, timeoutSeconds);
+
+    static Result UnderXvfb(string dll, IEnumerable<string> args, IDictionary<string, string> env, int timeoutSeconds)
     {
         string xvfb = FindOnPath("xvfb-run");
         Assert.True(xvfb != null, "xvfb-run is needed for the window tests (package xvfb; .ci/run installs it)");
@@ -71,7 +89,7 @@ public static class AppProcess
         for (int attempt = 0; ; attempt++)
         {
             string server = System.Random.Shared.Next(200, 30000).ToString();
-            Result r = Start(xvfb, new[] { "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", AppDll }.Concat(args), true, env, timeoutSeconds);
+            Result r = Start(xvfb, new[] { "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", dll }.Concat(args), true, env, timeoutSeconds);
             if (attempt < 4 && r.Stderr.Contains("Xvfb failed to start")) continue;
             return r;
         }

@@ -9,10 +9,10 @@ public class AppTests
 
     static Picture Load(string path) => Picture.Load(path);
 
-    AppProcess.Result Window(string dir, string[] extra, IDictionary<string, string> env = null)
+    /// <summary>180 frames of one of the engine's test scenes in the scene viewer, ending in a screenshot.</summary>
+    AppProcess.Result Viewer(string dir, string scene)
     {
-        string[] args = new[] { "--frames", "180", "--screenshot", Path.Combine(dir, "shot.png"), "--data-dir", Path.Combine(dir, "data") }.Concat(extra).ToArray();
-        AppProcess.Result r = AppProcess.RunUnderXvfb(args, env);
+        AppProcess.Result r = AppProcess.RunViewerUnderXvfb(scene, new[] { "--frames", "180", "--screenshot", Path.Combine(dir, "shot.png") });
         output.WriteLine($"exit {r.ExitCode}; screenshot {Path.Combine(dir, "shot.png")}\n{r.Stderr}");
         return r;
     }
@@ -21,7 +21,7 @@ public class AppTests
     public void Window_run_under_xvfb_writes_a_screenshot_of_the_lit_scene()
     {
         string dir = AppProcess.TempDir("shot");
-        AppProcess.Result r = Window(dir, Array.Empty<string>(), new Dictionary<string, string> { ["PUTTYROOMS_SCENE"] = "Sample" });
+        AppProcess.Result r = Viewer(dir, "Sample");
         Assert.Equal(0, r.ExitCode);
         Picture pic = Load(Path.Combine(dir, "shot.png"));
         Assert.Equal((540, 960), (pic.Width, pic.Height));
@@ -48,7 +48,7 @@ public class AppTests
     public void Sample_scene_draws_its_ui_card_and_button_over_the_room()
     {
         string dir = AppProcess.TempDir("sample-ui");
-        AppProcess.Result r = Window(dir, Array.Empty<string>(), new Dictionary<string, string> { ["PUTTYROOMS_SCENE"] = "Sample" });
+        AppProcess.Result r = Viewer(dir, "Sample");
         Assert.Equal(0, r.ExitCode);
         Picture pic = Load(Path.Combine(dir, "shot.png"));
         (double share, double inkShare) Inside(int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> fill, Func<(byte r, byte g, byte b), bool> ink)
@@ -77,7 +77,7 @@ public class AppTests
     public void Picture_is_not_mirrored_plus_x_shows_right_and_plus_y_up()
     {
         string dir = AppProcess.TempDir("orientation");
-        AppProcess.Result r = Window(dir, Array.Empty<string>(), new Dictionary<string, string> { ["PUTTYROOMS_SCENE"] = "Orientation" });
+        AppProcess.Result r = Viewer(dir, "Orientation");
         Assert.Equal(0, r.ExitCode);
         Picture pic = Load(Path.Combine(dir, "shot.png"));
         (double x, double y, int n) Centre(Func<byte, byte, byte, bool> pick)

@@ -30,7 +30,7 @@ public class AutoplayTests
         AppProcess.Result first = Play(new[] { "--headless", "--autoplay", "--data-dir", data });
         var attempts = Attempt.Matches(first.Stdout);
         var results = Result.Matches(first.Stdout);
-        Assert.True(attempts.Count >= 9, $"only {attempts.Count} attempts (3 rooms of 3-5 patterns expected)");
+        Assert.True(attempts.Count >= 18, $"only {attempts.Count} attempts (6 rooms of 3-5 patterns expected)");
         Assert.Equal(attempts.Count, results.Count);
         var played = new HashSet<string>();
         foreach (Match a in attempts)
@@ -39,12 +39,14 @@ public class AutoplayTests
             Assert.Equal("true", a.Groups[5].Value);
             Assert.True(played.Add(a.Groups[1].Value + "/" + a.Groups[2].Value), $"pattern played twice: {a.Value}");
         }
-        Assert.True(attempts.Select(a => a.Groups[1].Value).Distinct().Count() >= 3, "not every room was reached");
+        Assert.True(attempts.Select(a => a.Groups[1].Value).Distinct().Count() >= 6, "not every one of the six rooms was reached");
         foreach (Match m in results) Assert.Equal("3", m.Groups[4].Value);
 
         AppProcess.Result second = Play(new[] { "--headless", "--autoplay", "--data-dir", data });
         var replayed = Result.Matches(second.Stdout);
         Assert.Equal(results.Count, replayed.Count);
+        // The second run resumes in the last room; the bot goes back to the first and replays every pattern once.
+        Assert.Equal(played.OrderBy(k => k), replayed.Select(m => m.Groups[1].Value + "/" + m.Groups[2].Value).OrderBy(k => k));
         foreach (Match m in replayed)
             Assert.True(int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture) > 0, $"a replay still pays cash: {m.Value}");
 

@@ -90,7 +90,9 @@ public class SaveSurvivalTests
         var random = new Random(2024);
         for (int round = 0; round < 10; round++)
         {
-            using Process p = Launch(data, "--autoplay");
+            // More attempts than the kill leaves time for: the bot never reaches its shopping and claiming after
+            // the attempts, so results are the only thing that pays or spends stars here.
+            using Process p = Launch(data, "--autoplay", "100");
             Thread.Sleep(300 + random.Next(2600));
             AppProcess.Signal(p, "KILL");
             p.WaitForExit(60_000);

@@ -14,7 +14,7 @@ namespace PuttyRooms.Platform;
 public sealed class Preferences : EngineSystem
 {
     public const string FileName = "prefs.json";
-    const string TempSuffix = ".tmp";
+    const string TempSuffix = StorageFiles.TempSuffix;
 
     readonly object gate = new();
     string folder;
@@ -86,29 +86,18 @@ public sealed class Preferences : EngineSystem
             string path = Path.Combine(folder, FileName);
             if (keepFile)
             {
-                Debug.LogError($"PlayerPrefs: not saving, {path} is a damaged file that could not be moved aside");
+                Debug.LogError($"PlayerPrefs: not saving, {path} is a file that could not be read and is kept untouched");
                 return false;
             }
-            string temp = null;
-            try
+            using var image = new MemoryStream();
+            PreferencesFile.Write(image, entries);
+            if (!StorageFiles.WriteAtomically(path, image.GetBuffer().AsSpan(0, (int)image.Length), out string error))
             {
-                Directory.CreateDirectory(folder);
-                temp = path + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
-                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                {
-                    PreferencesFile.Write(fs, entries);
-                    fs.Flush(flushToDisk: true);
-                }
-                File.Move(temp, path, overwrite: true);
-                dirty = false;
-                return true;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                Debug.LogError($"PlayerPrefs: could not write {path} ({OneLine(ex.Message)}); the changes stay in memory and are tried again at the next save");
-                if (temp != null) try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+                Debug.LogProblem($"PlayerPrefs: could not write {path} ({error}); the changes stay in memory and are tried again at the next save");
                 return false;
             }
+            dirty = false;
+            return true;
         }
     }
 
@@ -149,12 +138,24 @@ public sealed class Preferences : EngineSystem
         entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         string path = Path.Combine(folder, FileName);
         RemoveStaleTempFiles();
-        if (!File.Exists(path)) return;
+        byte[] bytes = null;
+        switch (StorageFiles.ReadRegular(path, 16 << 20, ref bytes, out int length, out string problem))
+        {
+            case StoredFileRead.Missing: return;
+            case StoredFileRead.NoAccess:
+                keepFile = true;
+                Debug.LogProblem($"PlayerPrefs: {path} cannot be read ({problem}); using empty preferences and leaving the file untouched this run");
+                return;
+            case StoredFileRead.Read: break;
+            default:
+                MoveAside(path, problem);
+                return;
+        }
         try
         {
-            PreferencesFile.Parse(File.ReadAllBytes(path), entries);
+            PreferencesFile.Parse(bytes.AsSpan(0, length).ToArray(), entries);
         }
-        catch (Exception ex) when (ex is JsonException or PreferencesFormatException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or PreferencesFormatException)
         {
             entries.Clear();
             MoveAside(path, OneLine(ex.Message));
@@ -169,26 +170,18 @@ public sealed class Preferences : EngineSystem
         try
         {
             File.Move(path, aside);
-            Debug.LogError($"PlayerPrefs: {path} is damaged ({reason}); moved it to {Path.GetFileName(aside)} and started with empty preferences");
+            Debug.LogProblem($"PlayerPrefs: {path} is damaged ({reason}); moved it to {Path.GetFileName(aside)} and started with empty preferences");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             keepFile = true;
-            Debug.LogError($"PlayerPrefs: {path} is damaged ({reason}) and could not be moved aside ({OneLine(ex.Message)}); using empty preferences and leaving the file untouched");
+            Debug.LogProblem($"PlayerPrefs: {path} is damaged ({reason}) and could not be moved aside ({OneLine(ex.Message)}); using empty preferences and leaving the file untouched");
         }
     }
 
-    // A crash between writing and renaming leaves a temp file; the real file is intact, so drop it.
-    void RemoveStaleTempFiles()
-    {
-        try
-        {
-            if (!Directory.Exists(folder)) return;
-            foreach (string f in Directory.EnumerateFiles(folder, FileName + ".*" + TempSuffix))
-                try { File.Delete(f); } catch (Exception) { /* another run may hold it; harmless */ }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-    }
+    // A crash between writing and renaming leaves a temp file; the real file is intact, so the holder of the
+    // folder's lock (no other writer can be at work) drops it.
+    void RemoveStaleTempFiles() => StorageFiles.SweepStaleTemps(folder, FileName + ".*" + TempSuffix);
 
     static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
 }

@@ -85,9 +85,12 @@ public sealed class Canvas : Behaviour
 
 /// <summary>
 /// Sets its canvas's scale factor from the window size. <see cref="ScaleMode.ScaleWithScreenSize"/> fits a
-/// reference resolution (portrait 1080×1920 by default) to the window: with
-/// <see cref="ScreenMatchMode.MatchWidthOrHeight"/> the factor blends the width and height ratios
-/// logarithmically by <see cref="matchWidthOrHeight"/> (0 = width, 1 = height, 0.5 = both equally).
+/// reference resolution (portrait 1080×1920 by default) to the window. The default,
+/// <see cref="ScreenMatchMode.Expand"/>, takes the smaller of the width and height ratios, so the whole reference
+/// rectangle fits in every window, portrait or landscape: a screen laid out for the reference never runs off the
+/// window, and the canvas grows beyond the reference along the window's longer side. With
+/// <see cref="ScreenMatchMode.MatchWidthOrHeight"/> the factor blends the two ratios logarithmically by
+/// <see cref="matchWidthOrHeight"/> (0 = width, 1 = height, 0.5 = both equally).
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
@@ -96,7 +99,7 @@ public sealed class CanvasScaler : Behaviour
 
     public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution = new(1080f, 1920f);
-    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
     public float matchWidthOrHeight = 0.5f;
     /// <summary>The factor used in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float constantScaleFactor = 1f;

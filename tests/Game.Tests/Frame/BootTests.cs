@@ -34,6 +34,10 @@ public class BootTests
         Assert.Contains("sounds", GameLoading.Last.Summary);
         // The boot prepared what the first minutes need: no synthesis waits for the room music or the effects.
         Assert.Contains(g.Logs, l => l.text.StartsWith("startup: "));
+        // The boot started the services: the analytics client came up, and the connectivity watcher has checked.
+        Assert.True(g.RunUntilAnswered(() => EngineObject.FindObjectOfType<FirebaseManager>() is { hasInitFireBase: true }), "the analytics client never came up");
+        Assert.True(EngineObject.FindObjectOfType<TrackingManager>() is { } tm && TrackingManager.Running == tm);
+        Assert.True(EngineObject.FindObjectOfType<InternetConntectionWatcher>() is { HasCheckNetworkDone: true });
     }
 
     [Fact]

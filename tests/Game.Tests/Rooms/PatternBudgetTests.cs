@@ -13,6 +13,7 @@ public class PatternBudgetTests
     [MemberData(nameof(AllSites), MemberType = typeof(RoomsTestSupport))]
     public void Budget_covers_one_careful_round_and_runs_short_of_a_second(int room, int site)
     {
+        using var host = GameTestEngine.Start();
         RoomDesign r = RoomCatalog.Rooms[room];
         PatternSite s = Site(room, site);
         PatternConfig config = GameConfig.Ins.FindRoom(r.roomId)?.FindPattern(s.patternId);
@@ -26,6 +27,7 @@ public class PatternBudgetTests
     [Fact]
     public void Every_room_and_pattern_of_the_catalogue_has_its_settings_record()
     {
+        using var host = GameTestEngine.Start();
         foreach (RoomDesign r in RoomCatalog.Rooms)
         {
             RoomConfig rc = GameConfig.Ins.FindRoom(r.roomId);

@@ -4,21 +4,11 @@ namespace PuttyRooms.Game.Tests;
 
 public class AnalyticsTests
 {
-    static JsonElement[] Lines(GameTestEngine g, string service)
-    {
-        string path = Path.Combine(g.DataPath, AnalyticsLog.Folder, AnalyticsLog.FileName(service));
-        if (!File.Exists(path)) return Array.Empty<JsonElement>();
-        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
-    }
+    static JsonElement[] Lines(GameTestEngine g, string service) => g.AnalyticsLines(service);
 
     static JsonElement Event(JsonElement[] lines, string name) => lines.Last(l => l.GetProperty("event").GetString() == name);
 
-    static void StartServices(GameTestEngine g)
-    {
-        TrackingManager.Ins.InitTracking();
-        FirebaseManager.Ins.InitializeFirebase();
-        Assert.True(g.RunUntilAnswered(() => FirebaseManager.Ins.hasInitFireBase && TrackingManager.Ins.facebook.IsInitialized));
-    }
+    static void StartServices(GameTestEngine g) => g.StartAnalytics();
 
     [Fact]
     public void A_session_reaches_each_service_in_its_own_file_with_the_name_it_receives()
@@ -76,5 +66,28 @@ public class AnalyticsTests
         Assert.False(Directory.Exists(Path.Combine(g.DataPath, AnalyticsLog.Folder)) &&
                      Directory.EnumerateFiles(Path.Combine(g.DataPath, AnalyticsLog.Folder), "*.jsonl").Any(f => new FileInfo(f).Length > 0));
         Assert.Equal(0, PlayerPrefs.GetInt(AnalyticsLog.ShareUsagePreference, 1));
+    }
+
+    [Fact]
+    public void A_shop_purchase_is_reported_once_with_its_price_and_a_refused_one_not_at_all()
+    {
+        using var g = GameTestEngine.Start();
+        PlayerData.TestContent.Currencies(PlayerData.TestContent.Cash, PlayerData.TestContent.Star);
+        PlayerData.TestContent.Items(new ItemConfig { id = 7, name = "Blue Glove", type = ItemType.Trail, maxAmount = 1, price = new PriceConfig { currency = "Cash", value = 250 } });
+        UserCurrency.Ins.Cash.AddValue(300, true);
+        StartServices(g);
+        var go = new GameObject("Shop", typeof(RectTransform));
+        UIShop shop = go.AddComponent<UIShop>();
+        shop.itemType = ItemType.Trail;
+        shop.itemTemplate = ShopRows.ShopItem;
+        shop.Build();
+        UIShopItem row = shop.Row(7);
+
+        row.onBuyClick(row, 1);
+        row.onBuyClick(row, 1); // owned now: refused
+
+        Assert.Single(Lines(g, FirebaseAnalyticsClient.Service), l => l.GetProperty("event").GetString() == "purchased_blue_glove");
+        Assert.Single(Lines(g, GameAnalyticsClient.Service), l => l.GetProperty("event").GetString() == "Purchased Blue Glove");
+        Assert.Single(g.LinesOf(LogType.Error), l => l.StartsWith("QUILO - sendTrackingPurchased Blue Glove|250|Cash|7|Trail|", StringComparison.Ordinal));
     }
 }

@@ -193,13 +193,23 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Leftover_temp_files_of_an_interrupted_save_are_removed_and_the_file_kept()
+    public void Leftover_temp_files_of_an_interrupted_save_are_removed_under_the_folder_lock_and_the_file_kept()
     {
         File.WriteAllText(PrefsFile, """{ "a": { "int": 4 } }""");
         File.WriteAllText(PrefsFile + ".3f2a9c1b.tmp", """{ "a": { "in""");
-        using Engine e = TestEngine.Start();
-        Assert.Equal(4, PlayerPrefs.GetInt("a"));
-        Assert.Equal(new[] { "prefs.json" }, FilesInFolder());
+        using (Engine first = TestEngine.Start())
+        {
+            Assert.Equal(4, PlayerPrefs.GetInt("a"));
+            // Without the folder's lock another game may be writing that temp file: it stays.
+            Assert.Equal(new[] { "prefs.json", "prefs.json.3f2a9c1b.tmp" }, FilesInFolder());
+        }
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.Acquire(folder, out DataFolderLock held, out _));
+        using (held)
+        using (Engine e = TestEngine.Start())
+        {
+            Assert.Equal(4, PlayerPrefs.GetInt("a"));
+            Assert.Equal(new[] { DataFolderLock.FileName, "prefs.json" }, FilesInFolder());
+        }
         Assert.Empty(logs);
     }
 

@@ -4,11 +4,15 @@ using static UiKit;
 
 public class RectLayoutTests
 {
-    // Window sizes with the scale factor a 1080×1920 reference gets at match 0.5 (the geometric mean of the ratios).
+    // Window sizes with the scale factor that fits the 1080×1920 reference inside them (the smaller ratio).
     public static TheoryData<int, int, float> Windows => new()
     {
         { 540, 960, 0.5f },
-        { 1280, 720, 2f / 3f },
+        { 360, 640, 1f / 3f },
+        { 1080, 1920, 1f },
+        { 1280, 720, 0.375f },
+        { 800, 600, 0.3125f },
+        { 1920, 1080, 0.5625f },
     };
 
     [Theory, MemberData(nameof(Windows))]
@@ -20,6 +24,8 @@ public class RectLayoutTests
         Near(scale, c.GetComponent<CanvasScaler>().scaleFactor, 1e-4f);
         Near(new Rect(0, 0, w / scale, h / scale), c.rectTransform.rect);
         Near(new Rect(0, 0, w, h), c.rectTransform.GetScreenRect());
+        // The whole reference fits: a screen laid out for it is never cut off.
+        Assert.True(c.rectTransform.rect.width >= 1080f - 0.01f && c.rectTransform.rect.height >= 1920f - 0.01f);
     }
 
     [Fact]
@@ -32,8 +38,9 @@ public class RectLayoutTests
         ((HeadlessBackend)e.Backend).ScreenWidth = 1280;
         ((HeadlessBackend)e.Backend).ScreenHeight = 720;
         e.Step();
-        Near(2f / 3f, c.scaleFactor, 1e-4f);
-        Near(new Rect(1280 - 100 * 2f / 3f, 720 - 100 * 2f / 3f, 100 * 2f / 3f, 100 * 2f / 3f), top.rectTransform.GetScreenRect());
+        const float s = 0.375f;
+        Near(s, c.scaleFactor, 1e-4f);
+        Near(new Rect(1280 - 100 * s, 720 - 100 * s, 100 * s, 100 * s), top.rectTransform.GetScreenRect());
     }
 
     [Theory, MemberData(nameof(Windows))]

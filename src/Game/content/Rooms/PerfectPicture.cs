@@ -15,7 +15,8 @@ internal static class PerfectPicture
     // supersampled raster and reuses it, rather than dropping some 20 MB of buffers per picture on the collector.
     [ThreadStatic] static SoftRaster scratch;
 
-    public static Texture2D Render(WallObjectDesign item, Color wallColor)
+    /// <param name="wallLight">How much the room's light brightens the wall (and the object's front) it hangs on.</param>
+    public static Texture2D Render(WallObjectDesign item, Color wallColor, float wallLight = RoomShell.SideWallLight)
     {
         ObjectModel model = WallObjects.Model(item);
         int w = Width * Supersample, h = Height * Supersample;
@@ -23,6 +24,7 @@ internal static class PerfectPicture
         float ppu = MathF.Min(w * Fill / b.width, h * Fill / b.height);
         SoftRaster raster = scratch ??= new SoftRaster(w, h, ppu, b.center);
         raster.Reset(ppu, b.center);
+        raster.light = wallLight;
         raster.Draw(model);
 
         // The wall: its colour, a little lighter toward the light, with a plaster grain.

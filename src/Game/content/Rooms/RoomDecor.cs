@@ -147,7 +147,7 @@ internal static partial class RoomDecor
     {
         backWall = RoomShell.Albedo(Kitchen.Wall, RoomShell.BackWallLight), sideWall = RoomShell.Albedo(Kitchen.SideWall, RoomShell.SideWallLight), floorWood = RoomShell.Albedo(Color.Hex(0xBF8E62), RoomShell.FloorLight),
         skirting = Color.Hex(0xFBF8EF), trim = Color.Hex(0xFBF8EF), cutEdge = Color.Hex(0xF4F1E6), window = Color.Hex(0xFCFAF3),
-        paper = WallPaper.Dots, paperPattern = RoomShell.Albedo(Color.Lerp(Kitchen.Wall, Color.white, 0.5f), RoomShell.BackWallLight),
+        paper = WallPaper.Trellis, paperPattern = RoomShell.Albedo(Color.Lerp(Kitchen.Wall, Color.white, 0.45f), RoomShell.BackWallLight),
         skyTop = Color.Hex(0x86C3EA), skyHorizon = Color.Hex(0xEAF6F2), farTrees = Color.Hex(0x95C48A),
         rugField = Color.Hex(0xFBF4E4), rugBorder = Color.Hex(0x3E8A86), rugMotif = Color.Hex(0xE06A4E), rugPattern = RugPattern.Bands,
         seed = 3,

@@ -4,7 +4,7 @@ namespace PuttyRooms.Game.Content.Rooms;
 internal static class RoomDesigner
 {
     /// <summary>The picture is drawn on first use and then shared: it is the same for every attempt.</summary>
-    static Func<Texture2D> CachedPicture(WallObjectDesign item, Color wallColor)
+    static Func<Texture2D> CachedPicture(WallObjectDesign item, Color wallColor, float wallLight)
     {
         Texture2D picture = null;
         object gate = new();
@@ -12,7 +12,7 @@ internal static class RoomDesigner
         {
             lock (gate)
             {
-                if (!picture) picture = PerfectPicture.Render(item, wallColor);
+                if (!picture) picture = PerfectPicture.Render(item, wallColor, wallLight);
                 return picture;
             }
         };
@@ -43,7 +43,7 @@ internal static class RoomDesigner
             inkColor = item.ink,
             edgeOffset = 10f * open,
             buildObjectVisual = () => WallObjects.BuildVisual(item, name),
-            buildPerfectPicture = CachedPicture(item, wallColor),
+            buildPerfectPicture = CachedPicture(item, wallColor, wall == RoomShape.BackWall ? RoomShell.BackWallLight : RoomShell.SideWallLight),
             objectDesign = item,
             wallColor = wallColor,
         };

@@ -1,6 +1,6 @@
 namespace PuttyRooms.Game.Content.Rooms;
 
-public enum WallPaper { Plaster, Stripes, Dots }
+public enum WallPaper { Plaster, Stripes, Dots, Trellis }
 public enum RugPattern { Bands, Diamonds, Round }
 
 /// <summary>The painted surfaces of one room: floor boards, wallpaper, rug, the sky behind the window, tiles.</summary>
@@ -41,7 +41,7 @@ internal sealed class RoomTextures
         return p.ToTexture("FloorBoards");
     }
 
-    /// <summary>A wall's paper: plain plaster, soft stripes or small dots; darker toward the floor.</summary>
+    /// <summary>A wall's paper: plain plaster, soft stripes, small dots or a fine trellis of crossed lines; darker toward the floor.</summary>
     public static Texture2D Wall(Color colour, WallPaper paper, Color pattern, string name)
     {
         int w = 512, h = 336;
@@ -53,6 +53,15 @@ internal sealed class RoomTextures
                 {
                     float x0 = i * w / 32f, x1 = (i + 1) * w / 32f;
                     p.Polygon(new[] { new Vector2(x0, 0), new Vector2(x1, 0), new Vector2(x1, h), new Vector2(x0, h) }, pattern);
+                }
+                break;
+            case WallPaper.Trellis:
+                // Thin diagonal lines both ways: a pattern that can never be taken for the marked spots.
+                for (int i = -16; i < 32; i++)
+                {
+                    float x0 = i * w / 16f;
+                    p.Polygon(new[] { new Vector2(x0, 0), new Vector2(x0 + 1.4f, 0), new Vector2(x0 + h + 1.4f, h), new Vector2(x0 + h, h) }, pattern);
+                    p.Polygon(new[] { new Vector2(x0 + h, 0), new Vector2(x0 + h + 1.4f, 0), new Vector2(x0 + 1.4f, h), new Vector2(x0, h) }, pattern);
                 }
                 break;
             case WallPaper.Dots:

@@ -18,6 +18,12 @@ internal sealed class SoftRaster
     static readonly Vector3 ToLight = new Vector3(-0.45f, 0.6f, -0.66f).normalized;
     static readonly Vector3 ToViewer = new(0, 0, -1);
     const float Ambient = 0.58f, Diffuse = 0.5f;
+    /// <summary>
+    /// How much the room's light brightens a surface turned to the viewer (the wall's own light): faces toward the
+    /// viewer come out exactly that bright, others by the light's angle, so the picture matches the object in the room.
+    /// </summary>
+    public float light = Ambient + Diffuse * FrontDiffuse;
+    static readonly float FrontDiffuse = MathF.Max(0f, Vector3.Dot(ToViewer, ToLight));
 
     /// <param name="pixelsPerUnit">Object units to pixels.</param>
     /// <param name="centre">Object-space point shown at the middle of the image.</param>
@@ -118,7 +124,7 @@ internal sealed class SoftRaster
                         float diff = MathF.Max(0f, Vector3.Dot(n, ToLight));
                         Vector3 h = (ToLight + ToViewer).normalized;
                         float item = part.specular * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, h)), 4f + 60f * part.glossiness);
-                        float k = Ambient + Diffuse * diff;
+                        float k = (Ambient + Diffuse * diff) * light / (Ambient + Diffuse * FrontDiffuse);
                         lit = new Color(baseC.r * k + item, baseC.g * k + item, baseC.b * k + item, baseC.a);
                     }
                     lit = new Color(lit.r + part.emission.r, lit.g + part.emission.g, lit.b + part.emission.b, lit.a);

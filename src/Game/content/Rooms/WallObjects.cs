@@ -54,6 +54,9 @@ internal static partial class WallObjects
         _ => throw new ArgumentOutOfRangeException(nameof(item), item.kind, "no model for this kind"),
     };
 
+    /// <summary>How far a face inside a frame stands off the wall, so the putty bead under the object never shows through.</summary>
+    internal const float PuttyClearance = 0.26f;
+
     // Extruded slab whose back sits at z = back and which stands depth toward the viewer.
     static ModelPart Slab(ObjectModel m, string name, Vector2[] outline, float depth, float back, Color color)
         => m.Add(name, MeshBuilder.Extrude(outline, depth), new Vector3(0, 0, back - depth / 2), color);
@@ -78,7 +81,8 @@ internal static partial class WallObjects
         // A fine bead on the moulding's outer edge catches the light.
         ModelPart bead = Ring(m, "Bead", s.Outline, s.Inner(0.12f), d, 0f, Color.Lerp(s.main, Color.white, 0.18f));
         bead.glossiness = 0.5f; bead.specular = 0.2f;
-        ModelPart picture = Slab(m, "Picture", opening, 0.05f, -0.12f, Color.white);
+        // Clear of the putty bead behind it (it rises about 0.2 off the wall), inside the frame's depth.
+        ModelPart picture = Slab(m, "Picture", opening, 0.05f, -PuttyClearance, Color.white);
         picture.texture = Artwork.Get(s.art, Aspect(opening));
         picture.specular = 0.04f;
         return m;
@@ -93,7 +97,7 @@ internal static partial class WallObjects
         frame.glossiness = 0.6f; frame.specular = 0.3f;
         ModelPart trim = Ring(m, "Trim", s.Inner(b - 0.14f), glass, d * 0.8f, 0f, s.accent);
         trim.glossiness = 0.8f; trim.specular = 0.45f;
-        ModelPart face = Slab(m, "Glass", glass, 0.05f, -0.1f, Color.white);
+        ModelPart face = Slab(m, "Glass", glass, 0.05f, -PuttyClearance, Color.white);
         face.texture = GlassTexture(Aspect(glass));
         face.glossiness = 0.95f; face.specular = 0.6f;
         // A mirror throws back the bright room, whichever way the light falls on it.

@@ -6,7 +6,8 @@ namespace PuttyRooms.Game;
 /// <summary>
 /// The "Boot" scene, where the app starts: the game's name over a warm backdrop, a progress bar and the percent
 /// loaded, all on the boot loader's object, which survives into the game scene until that has loaded. The loader
-/// starts the ad networks and analytics, then loads "Game" while the bar follows the game's loading work.
+/// starts the ad networks, analytics, the remote settings and the connectivity watcher, then loads "Game" while the
+/// bar follows the game's loading work.
 /// </summary>
 public static class BootScene
 {

@@ -20,12 +20,19 @@ public sealed class InitAds : LoadingStep
     }
 }
 
-/// <summary>Starts the analytics services, then reports done at once.</summary>
+/// <summary>
+/// Starts the analytics services, then the client that also brings the remote settings (its dependency check answers
+/// in a later frame; nothing is sent unless a setting names a server) and the connectivity watcher (its first check
+/// now, then every 5 minutes); reports done at once. One step, so the boot takes no extra frame for them.
+/// </summary>
 public sealed class InitTracking : LoadingStep
 {
     public override void DoLoad(Action onDone)
     {
         TrackingManager.Ins?.InitTracking();
+        FirebaseManager.Ins?.InitializeFirebase();
+        _ = InternetConntectionWatcher.Ins;
         onDone?.Invoke();
     }
 }
+

@@ -5,6 +5,8 @@ namespace PuttyRooms.Game;
 /// caller's parameters, then lets the screen's <see cref="PuttyRooms.Platform.UIElement"/> animate it in;
 /// <see cref="Hide(bool)"/> calls <see cref="OnWillHide"/>, then hides it (animated unless told otherwise).
 /// Derived screens wire their buttons in <see cref="OnCreated"/>, which runs once when the component wakes.
+/// The keyboard reaches the screen on top through <see cref="OnBack"/> (Esc) and <see cref="OnConfirm"/> (Enter),
+/// see <see cref="KeyboardNavigation"/>.
 /// </summary>
 public abstract class BaseView : Behaviour
 {
@@ -14,6 +16,10 @@ public abstract class BaseView : Behaviour
     /// <summary>Stays visible when another view is shown and when the current view is hidden.</summary>
     public bool showAlways;
     UIElement uiElement;
+    static int showings;
+
+    /// <summary>Grows with every showing: the screen shown last is the one on top.</summary>
+    public int ShownOrder { get; private set; }
 
     public UIElement UIElement
     {
@@ -37,6 +43,7 @@ public abstract class BaseView : Behaviour
 
     public virtual void Show(object[] @params)
     {
+        ShownOrder = ++showings;
         gameObject.SetActive(true);
         OnWillShow(@params ?? Array.Empty<object>());
         UIElement.Show(true);
@@ -50,6 +57,20 @@ public abstract class BaseView : Behaviour
         UIElement.Hide(!instantHide);
     }
 
+    /// <summary>Esc while this screen is on top; true when it did something with it.</summary>
+    public virtual bool OnBack() => false;
+
+    /// <summary>Enter while this screen is on top: its main button; true when it did something with it.</summary>
+    public virtual bool OnConfirm() => false;
+
+    /// <summary>Clicks <paramref name="button"/> for the keyboard, as the pointer would; false when it is hidden or disabled.</summary>
+    protected static bool Press(Button button)
+    {
+        if (!button || !button.isActiveAndEnabled || !button.IsInteractable()) return false;
+        button.onClick.Invoke();
+        return true;
+    }
+
     /// <summary>Parameter <paramref name="index"/> as a <typeparamref name="T"/>, or default when missing or of another type.</summary>
     protected static T Param<T>(object[] @params, int index)
     {
@@ -58,11 +79,24 @@ public abstract class BaseView : Behaviour
     }
 }
 
-/// <summary>A full-screen view; one view is current and the views shown so far form a history.</summary>
+/// <summary>
+/// A full-screen view; one view is current and the views shown so far form a history. Esc presses the view's
+/// back or close button (a button named "Back" or "Close"), else goes back in the history.
+/// </summary>
 public abstract class View : BaseView
 {
     public override void OnWillShow(object[] @params) { }
     public override void OnWillHide() { }
+
+    public override bool OnBack()
+    {
+        foreach (Button b in GetComponentsInChildren<Button>(false))
+            if ((b.gameObject.name == "Back" || b.gameObject.name == "Close") && Press(b)) return true;
+        ViewManager vm = ViewManager.Ins;
+        if (!vm || vm.CurrentView != this || vm.viewStacks.Count < 2) return false;
+        vm.GoBack();
+        return true;
+    }
 
     /// <summary>For buttons: back to the previous view.</summary>
     public void GoBack() => ViewManager.Ins.GoBack();
@@ -71,9 +105,15 @@ public abstract class View : BaseView
     public void GoToView(string viewName) => ViewManager.Ins.Show(viewName);
 }
 
-/// <summary>An overlay shown on top of whatever is there; dialogs do not stack and hide themselves.</summary>
+/// <summary>An overlay shown on top of whatever is there; dialogs do not stack and hide themselves. Esc closes it.</summary>
 public abstract class Dialog : BaseView
 {
     public override void OnWillShow(object[] @params) { }
     public override void OnWillHide() { }
+
+    public override bool OnBack()
+    {
+        Hide();
+        return true;
+    }
 }

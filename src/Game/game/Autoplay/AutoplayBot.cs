@@ -66,6 +66,7 @@ public sealed partial class AutoplayBot : Behaviour
     IEnumerator Run()
     {
         yield return Until(() => GM && GM.GameHasStart && GM.CurrentLevelRooms, "the level to start");
+        yield return ToFirstRoom();
         int total = attempts > 0 ? attempts : CountAllPatterns();
         int played = 0;
         var doneInRoom = new HashSet<Pattern>();
@@ -214,6 +215,7 @@ public sealed partial class AutoplayBot : Behaviour
             roomId, pattern.patternId, (int)(end.currentMatchPercent * 100f), end.totalGainStar, cash));
 
         yield return Until(() => !end.IsAnimating, "the result screen to finish");
+        yield return LookAtResult(end, last);
         if (last) yield break;
         yield return Click(end.btnNext);
         yield return Until(() => GM.currentGameStatus == GameStatus.LookingForWall, "the room after Next");

@@ -67,6 +67,23 @@ public sealed partial class GameManager
         });
     }
 
+    /// <summary>
+    /// The room made from <paramref name="template"/> as it stands: the one shown, one kept from a visit, or one built
+    /// now (and kept, inactive, off to the side) for a first look at it, as the rooms gallery's pictures need.
+    /// </summary>
+    public Room PeekRoom(Prefab template)
+    {
+        if (template == null) return null;
+        if (currentLevelRooms && currentLevelRooms.template == template) return currentLevelRooms;
+        if (keptRooms.TryGetValue(template, out Room kept) && kept) return kept;
+        Room built = template.Instantiate().GetComponent<Room>();
+        if (!built) return null;
+        built.gameObject.SetActive(false);
+        built.transform.position = new Vector3(RoomSlideDistance, 0f, 0f);
+        keptRooms[template] = built;
+        return built;
+    }
+
     // The new room may want its camera elsewhere: travel there during the slide instead of cutting at the end.
     void GlideRoomCamera(Room next)
     {

@@ -22,6 +22,10 @@ public class ConfirmDialog : Dialog
         if (btnNo) btnNo.onClick.AddListener(() => { Hide(); noCB?.Invoke(); });
     }
 
+    /// <summary>Esc answers No, Enter answers Yes.</summary>
+    public override bool OnBack() => Press(btnNo) || base.OnBack();
+    public override bool OnConfirm() => Press(btnYes);
+
     public override void Show(object[] @params)
     {
         base.Show(@params);

@@ -58,6 +58,10 @@ public class EndGameView : View
     /// <summary>True from the showing until the cash has finished counting.</summary>
     public bool IsAnimating { get; private set; }
 
+    /// <summary>Esc and Enter both carry on to the room (Next), once the buttons take presses.</summary>
+    public override bool OnBack() => Press(btnNext);
+    public override bool OnConfirm() => Press(btnNext);
+
     protected override void OnCreated()
     {
         if (btnNext) btnNext.onClick.AddListener(OnNext);
@@ -113,6 +117,7 @@ public class EndGameView : View
             if (gm && currentPattern) gm.SavePatternData(currentPattern);
         }
         ProgressionScreens.ReportResult(totalGainStar);
+        PlayTracking.AttemptScored(currentPattern, totalGainStar, Fell);
 
         ShowLook(config);
         currentCheckStarIndex = 0;

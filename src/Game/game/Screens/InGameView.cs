@@ -41,6 +41,9 @@ public class InGameView : View
     public bool IsGuideShown => GuidePanel && GuidePanel.activeSelf;
     public bool IsDoneShown => DoneObject && DoneObject.activeSelf;
 
+    /// <summary>Esc during an attempt asks the quit question, as the home button does.</summary>
+    public override bool OnBack() => Press(btnHome);
+
     protected override void OnCreated()
     {
         if (btnHome) btnHome.onClick.AddListener(() =>

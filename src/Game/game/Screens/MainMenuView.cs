@@ -4,13 +4,15 @@ namespace PuttyRooms.Game;
 
 /// <summary>
 /// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, the buttons
-/// that slide on to the next room and back to the previous one (each hidden where there is none) and the button
+/// that slide on to the next room and back to the previous one (each hidden where there is none), the rooms gallery
+/// button and the button
 /// bar that opens the shop, the achievements, the lucky spin and the settings.
 /// </summary>
 public class MainMenuView : View
 {
     public Button btnNextRoom;
     public Button btnPreviousRoom;
+    public Button btnRooms;
     public Text txtRoomName;
     public Text txtStars;
     public Text txtCash;
@@ -24,10 +26,17 @@ public class MainMenuView : View
     Room shownRoom;
     bool roomShown;
 
+    public const string LeaveQuestion = "Do you want to leave the game? Your progress is saved.";
+
+    /// <summary>Esc in the room asks whether to leave the game.</summary>
+    public override bool OnBack() =>
+        DialogManager.Ins?.ShowWithParams(ScreenCanvases.Confirm, new object[] { LeaveQuestion, (Action)(() => Application.Quit()) }) != null;
+
     protected override void OnCreated()
     {
         if (btnNextRoom) btnNextRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToNextRoom());
         if (btnPreviousRoom) btnPreviousRoom.onClick.AddListener(() => GameManager.Instance.OnChangeToPreviousRoom());
+        if (btnRooms) btnRooms.onClick.AddListener(() => { if (GameManager.Instance.CanChangeRoom) ViewManager.Ins.Show(RoomsView.ViewName); });
         RoomButtonBar.Wire(this);
     }
 
@@ -101,8 +110,9 @@ public class MainMenuView : View
         hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
 
         Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
-        // Back on its left, clear of the next-room button's shadow.
-        Button previous = UiKit.IconButton("PreviousRoom", bottom, AnchorPreset.BottomCenter, new Vector2(-385f, 115f), 150f, Icons.Previous, ButtonStyle.Quiet);
+        // Back on its left, clear of the next-room button's shadow; the rooms gallery beside the room's name.
+        Button previous = UiKit.IconButton("PreviousRoom", bottom, AnchorPreset.BottomCenter, new Vector2(-385f, 115f), 150f, Icons.Back, ButtonStyle.Quiet);
+        Button rooms = UiKit.IconButton("Rooms", rt, AnchorPreset.TopCenter, new Vector2(350f, -120f), 120f, Icons.Rooms, ButtonStyle.Quiet);
 
         RoomFinishedNote note = root.AddComponent<RoomFinishedNote>();
         note.hint = hint.transform.parent.gameObject;
@@ -115,6 +125,7 @@ public class MainMenuView : View
         v.showOnLoad = true;
         v.btnNextRoom = next;
         v.btnPreviousRoom = previous;
+        v.btnRooms = rooms;
         v.txtRoomName = roomName;
         v.txtStars = stars;
         v.txtCash = cash;

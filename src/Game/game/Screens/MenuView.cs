@@ -23,10 +23,10 @@ public abstract class MenuView : View
         if (card) UiKit.PopIn(card.parent, 0.9f, 0.3f);
     }
 
-    protected override void Update()
+    public override bool OnBack()
     {
-        ViewManager vm = ViewManager.Ins;
-        if (vm && vm.CurrentView == this && IsShown && Input.GetKeyDown(KeyCode.Escape)) Close();
+        Close();
+        return true;
     }
 
     /// <summary>Back to the previous view of the history, or to the room screen when this view was the first.</summary>

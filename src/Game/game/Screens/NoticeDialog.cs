@@ -21,6 +21,9 @@ public class NoticeDialog : Dialog
         if (btnOk) btnOk.onClick.AddListener(() => { Hide(); okCB?.Invoke(); });
     }
 
+    public override bool OnBack() => Press(btnOk) || base.OnBack();
+    public override bool OnConfirm() => Press(btnOk);
+
     public override void Show(object[] @params)
     {
         base.Show(@params);

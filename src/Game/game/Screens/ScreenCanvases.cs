@@ -39,6 +39,7 @@ public static class ScreenCanvases
         Resources.RegisterPrefab("Dialogs/ConfirmDialog", ConfirmDialog.Build);
         Resources.RegisterPrefab("Dialogs/NoticeDialog", NoticeDialog.Build);
         Resources.RegisterPrefab("Views/" + Settings + "View", SettingsView.Build);
+        Resources.RegisterPrefab("Views/" + RoomsView.ViewName + "View", RoomsView.Build);
         Resources.RegisterPrefab("Views/" + Shop + "View", ShopView.Build);
         ShopArt.Register();
     }
@@ -57,6 +58,7 @@ public static class ScreenCanvases
         backdrop.raycastTarget = false;
         UIElement background = backdrop.gameObject.AddComponent<UIElement>();
         ViewManager vm = viewCanvas.gameObject.AddComponent<ViewManager>();
+        viewCanvas.gameObject.AddComponent<KeyboardNavigation>();
         vm.background = background;
         if (withMainMenu)
         {

@@ -13,9 +13,14 @@ public sealed class TrackingManager : SingletonMono<TrackingManager>
     public readonly FacebookClient facebook = new();
 
     bool hearsAds;
+    bool started;
+
+    /// <summary>The manager once the boot has started it, else null (without creating one): play reports only then.</summary>
+    public static TrackingManager Running => _instance && _instance.started ? _instance : null;
 
     public void InitTracking()
     {
+        started = true;
         // The ad events carry the names of the operations below; each one reaches the services once, valued 1.
         if (!hearsAds) AdsTracking.Sent += name => sendTracking(name, 1);
         hearsAds = true;

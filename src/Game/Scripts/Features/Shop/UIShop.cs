@@ -65,6 +65,7 @@ public class UIShop : Behaviour
         inventory.AddItem(item.id, amount);
         inventory.Save();
         price.Pay(amount);
+        PlayTracking.ItemBought(item, amount);
         onItemBought?.Invoke(row);
     }
 }

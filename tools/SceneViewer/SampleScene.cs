@@ -1,4 +1,4 @@
-namespace PuttyRooms.App;
+namespace PuttyRooms.Tools.SceneViewer;
 
 /// <summary>
 /// A small lit room corner that exercises the engine layer: a sideboard with a toy that hops and bursts into stars
