@@ -41,15 +41,15 @@ public class ProgressionScreenTests : IClassFixture<PlayedOnceFolder>
         Picture pic = Shot("LuckySpin", size);
         bool wide = pic.Width > pic.Height;
         // The wheel: in the upper middle of a portrait window, in the left half of a landscape one.
-        int cx = wide ? pic.Width / 4 + pic.Width / 32 : pic.Width / 2;
-        int cy = wide ? (int)(pic.Height * 0.66) : (int)(pic.Height * 0.4);
-        int r = (int)(MathF.Min(pic.Width, pic.Height) * (wide ? 0.22f : 0.25f));
+        int cx = wide ? pic.Width / 3 : pic.Width / 2;
+        int cy = wide ? (int)(pic.Height * 0.62) : (int)(pic.Height * 0.4);
+        int r = (int)(MathF.Min(pic.Width, pic.Height) * (wide ? 0.2f : 0.25f));
         Assert.True(pic.Colours(cx - r, cy - r, cx + r, cy + r) > 150, "no wheel of many colours");
         Assert.True(pic.Share(cx - r, cy - r, cx + r, cy + r, Terracotta) > 0.1, "no terracotta slices on the wheel");
         Assert.True(pic.Share(cx - r, cy - r, cx + r, cy + r, c => c.g > 150 && c.r < 160 && c.g > c.r + 10) > 0.05, "no sage slices on the wheel");
         // The legend: rows of text on cream, in the lower part (portrait) or the right half (landscape).
         (int x0, int y0, int x1, int y1) legend = wide
-            ? (pic.Width * 57 / 100, pic.Height * 62 / 100, pic.Width * 90 / 100, pic.Height * 88 / 100)
+            ? (pic.Width * 54 / 100, pic.Height * 56 / 100, pic.Width * 81 / 100, pic.Height * 77 / 100)
             : (pic.Width / 10, pic.Height * 75 / 100, pic.Width * 9 / 10, pic.Height * 92 / 100);
         Assert.True(pic.Share(legend.x0, legend.y0, legend.x1, legend.y1, Cream) > 0.3, "no legend card");
         Assert.True(pic.Share(legend.x0, legend.y0, legend.x1, legend.y1, c => c.r < 190 && c.g < 150 && c.b < 130) > 0.01, "the legend has no text");

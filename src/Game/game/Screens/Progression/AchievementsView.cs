@@ -90,7 +90,7 @@ public class AchievementsView : MenuView, IObserver
     internal static GameObject Build()
     {
         Frame f = BuildFrame("AchievementsView", "Achievements", new Vector2(1000f, 1720f));
-        CardFit.On(f.Body, new Vector2(1040f, 1760f), new Vector2(1200f, 1000f));
+        CardFit.On(f.Body, new Vector2(1040f, 1760f), new Vector2(1200f, 1720f));
         AchievementsView v = f.Root.AddComponent<AchievementsView>();
         v.name = ViewName;
         v.btnBack = f.Back;

@@ -64,7 +64,7 @@ public class LuckySpinView : MenuView
     internal static GameObject Build()
     {
         Frame f = BuildFrame("LuckySpinView", "Lucky spin", new Vector2(1000f, 1720f));
-        CardFit.On(f.Body, new Vector2(1040f, 1800f), new Vector2(1800f, 1000f));
+        CardFit.On(f.Body, new Vector2(1040f, 1800f), new Vector2(2300f, 1720f));
         LuckySpinView v = f.Root.AddComponent<LuckySpinView>();
         v.name = ViewName;
         v.btnBack = f.Back;
