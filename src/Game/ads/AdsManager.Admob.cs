@@ -41,11 +41,11 @@ public partial class AdsManager
         if (Admob_isLoadingInterAds) return;
         Admob_interAds?.Destroy();
         var ad = new HouseAdmobInterstitial(admob, ADMOB_INTER_OBJ.adsPlacement.placement);
-        ad.OnAdLoaded += () => RunOnMainThread(Admob_OnInterLoaded);
-        ad.OnAdFailedToLoad += message => RunOnMainThread(() => Admob_OnInterFailedToLoad(ad.adUnitId, message));
-        ad.OnAdOpening += () => RunOnMainThread(Admob_OnInterOpening);
-        ad.OnAdClosed += () => RunOnMainThread(Admob_OnInterClosed);
-        ad.OnAdFailedToShow += message => RunOnMainThread(() => Admob_OnInterFailedToShow(message));
+        ad.OnAdLoaded += () => FromNetwork(Admob_OnInterLoaded);
+        ad.OnAdFailedToLoad += message => FromNetwork(() => Admob_OnInterFailedToLoad(ad.adUnitId, message));
+        ad.OnAdOpening += () => FromNetwork(Admob_OnInterOpening);
+        ad.OnAdClosed += () => FromNetwork(Admob_OnInterClosed);
+        ad.OnAdFailedToShow += message => FromNetwork(() => Admob_OnInterFailedToShow(message));
         Admob_interAds = ad;
         Admob_isLoadingInterAds = true;
         ad.LoadAd();
@@ -57,12 +57,12 @@ public partial class AdsManager
         // The previous rewarded ad is spent; it is released so that late events of it are dropped.
         Admob_rewardAds?.Destroy();
         var ad = new HouseAdmobRewarded(admob, ADMOB_REWARD_OBJ.adsPlacement.placement);
-        ad.OnAdClosed += () => RunOnMainThread(Admob_OnRewardClosed);
-        ad.OnAdFailedToLoad += message => RunOnMainThread(() => Admob_OnRewardFailedToLoad(ad.adUnitId, message));
-        ad.OnAdFailedToShow += _ => RunOnMainThread(Admob_OnRewardFailedToShow);
-        ad.OnAdLoaded += () => RunOnMainThread(Admob_OnRewardLoaded);
-        ad.OnAdOpening += () => RunOnMainThread(Admob_OnRewardOpening);
-        ad.OnUserEarnedReward += () => RunOnMainThread(Admob_OnUserEarnedReward);
+        ad.OnAdClosed += () => FromNetwork(Admob_OnRewardClosed);
+        ad.OnAdFailedToLoad += message => FromNetwork(() => Admob_OnRewardFailedToLoad(ad.adUnitId, message));
+        ad.OnAdFailedToShow += _ => FromNetwork(Admob_OnRewardFailedToShow);
+        ad.OnAdLoaded += () => FromNetwork(Admob_OnRewardLoaded);
+        ad.OnAdOpening += () => FromNetwork(Admob_OnRewardOpening);
+        ad.OnUserEarnedReward += () => FromNetwork(Admob_OnUserEarnedReward);
         Admob_rewardAds = ad;
         Admob_isLoadingRewardAds = true;
         ad.LoadAd();
@@ -80,8 +80,8 @@ public partial class AdsManager
         Admob_bannerAds?.Destroy();
         float code = m_ActiveAdsBannerPosition[(AdsNetwork.ADMOB, AD_BANNER_POSITION)];
         var banner = new HouseAdmobBanner(admob, ADMOB_BANNER_OBJ.adsPlacement.placement, (HouseAdmob.AdPosition)(int)code);
-        banner.OnAdLoaded += () => RunOnMainThread(Admob_OnBannerLoaded);
-        banner.OnAdFailedToLoad += _ => RunOnMainThread(Admob_OnBannerFailedToLoad);
+        banner.OnAdLoaded += () => FromNetwork(Admob_OnBannerLoaded);
+        banner.OnAdFailedToLoad += _ => FromNetwork(Admob_OnBannerFailedToLoad);
         Admob_bannerAds = banner;
         Admob_isLoadingBannerAds = true;
         banner.LoadAd();

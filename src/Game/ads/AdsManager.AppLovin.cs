@@ -35,7 +35,7 @@ public partial class AdsManager
     {
         yield return new WaitForEndOfFrame();
         Debug.Log("Has set Listener for applovin");
-        appLovin.SetUnityAdListener(ev => RunOnMainThread(() => onAppLovinEventReceived(ev)));
+        appLovin.SetUnityAdListener(ev => FromNetwork(() => onAppLovinEventReceived(ev)));
         appLovin.PreloadInterstitial(APPLOVIN_INTER_OBJ.adsPlacement.placement);
         appLovin.LoadRewardedInterstitial(APPLOVIN_REWARD_OBJ.adsPlacement.placement);
     }

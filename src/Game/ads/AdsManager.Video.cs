@@ -47,7 +47,7 @@ public partial class AdsManager
         {
             // Nothing to show after all: the request is answered rather than left open.
             Debug.Log("QUILO - SHOW AD VIDEO_NETWORK NOT READY " + placement);
-            RunOnMainThread(() => ShowVideoAdsDoneCallback(false, AdError.SHOW_FAIL, AdsNetwork.VIDEO_NETWORK));
+            FromNetwork(() => ShowVideoAdsDoneCallback(false, AdError.SHOW_FAIL, AdsNetwork.VIDEO_NETWORK));
             return;
         }
         PauseGameForAd();
@@ -55,7 +55,7 @@ public partial class AdsManager
     }
 
     // A skipped video counts as seen for an interstitial, but earns no reward.
-    void Video_AdCallbackHandler(HouseShowResult result, bool rewarded) => RunOnMainThread(() =>
+    void Video_AdCallbackHandler(HouseShowResult result, bool rewarded) => FromNetwork(() =>
     {
         switch (result)
         {

@@ -88,6 +88,9 @@ public partial class AdsManager : SingletonMono<AdsManager>
         lock (mainThreadGate) ExecuteOnMainThread.Enqueue(action);
     }
 
+    /// <summary>Hands a network's callback to the main thread; it is dropped there if this manager has gone meanwhile.</summary>
+    void FromNetwork(Action action) => RunOnMainThread(() => { if (this) action(); });
+
     readonly List<Action> draining = new();
 
     /// <summary>Runs, in arrival order, what was queued before this call; work queued meanwhile waits for the next frame.</summary>
@@ -200,6 +203,7 @@ public partial class AdsManager : SingletonMono<AdsManager>
     protected override void OnSingletonDestroy()
     {
         // Late answers of the networks are dropped from here on.
+        server?.Stop();
         Admob_interAds?.Destroy();
         Admob_rewardAds?.Destroy();
         Admob_bannerAds?.Destroy();

@@ -63,4 +63,18 @@ public class AdsMainThreadTests
         Assert.Equal(new[] { "a", "b", "c" }, order);
         Assert.Contains(kit.Host.LinesOf(LogType.Exception), l => l.Contains("a network callback failed"));
     }
+
+    [Fact]
+    public void Once_the_manager_is_gone_its_networks_fall_silent()
+    {
+        using AdsKit kit = AdsKit.Start(HouseAdMode.NoFill); // without fill the networks would ask again forever
+        kit.Pass(3f);
+        Assert.True(kit.Worker.Pending > 0);
+        EngineObject.Destroy(kit.Ads.gameObject);
+        kit.Frame();
+        int before = kit.Lines.Count();
+        kit.Pass(10f);
+        Assert.DoesNotContain(kit.Lines.Skip(before), l => l.StartsWith("QUILO", StringComparison.Ordinal));
+        Assert.Equal(0, kit.Worker.Pending);
+    }
 }

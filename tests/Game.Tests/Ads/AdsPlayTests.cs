@@ -29,6 +29,16 @@ public sealed class AdsPlayTests : IDisposable
         Application.ReachabilityProbe = reachabilityBefore;
     }
 
+    void PressEscape() => Press(KeyCode.Escape);
+
+    void Press(KeyCode key)
+    {
+        kit.Pointer.Key(key, true);
+        kit.Step();
+        kit.Pointer.Key(key, false);
+        kit.Step();
+    }
+
     static HouseFullScreenAd FullScreen => HouseAdSurface.Exists ? HouseAdSurface.Get().FullScreen : null;
 
     [Fact]
@@ -43,7 +53,9 @@ public sealed class AdsPlayTests : IDisposable
         Assert.Equal(GameStatus.OnEndReview, kit.GM.currentGameStatus); // the room waits for the ad
 
         kit.Tap(next); // presses land on the ad, not on the screen under it
+        Press(KeyCode.Return); // and so do keys
         Assert.Equal(GameStatus.OnEndReview, kit.GM.currentGameStatus);
+        Assert.IsType<EndGameView>(ViewManager.Ins.CurrentView);
         Assert.False(FullScreen.CanClose);
 
         kit.Until(() => FullScreen.CanClose, "the close button");
@@ -66,24 +78,43 @@ public sealed class AdsPlayTests : IDisposable
         Assert.Equal(new AdOutcome(AdsType.INTER, AdsNetwork.NONE, AdResult.Skipped), outcomes.Single(o => o.Kind == AdsType.INTER));
     }
 
-    [Fact]
-    public void The_room_screen_carries_a_banner_below_all_its_buttons_and_drops_it_when_play_begins()
+    [Theory]
+    [InlineData(AdsDisplayBannerPosition.BOTTOM)]
+    [InlineData(AdsDisplayBannerPosition.TOP)] // where a remote ads_config may put it
+    public void The_room_screen_carries_a_banner_clear_of_all_its_buttons_and_drops_it_when_play_begins(AdsDisplayBannerPosition edge)
     {
+        AdsManager.AD_BANNER_POSITION = edge;
         kit.Until(() => HouseAdSurface.Exists && HouseAdSurface.Get().VisibleBanner != null, "the banner");
         kit.RunHalfSecond();
-        float covered = HouseAdSurface.Get().CoveredPixels(AdsDisplayBannerPosition.BOTTOM);
+        float covered = HouseAdSurface.Get().CoveredPixels(edge);
         Assert.True(covered > 40f, $"the banner covers {covered} px");
         var menu = (MainMenuView)ViewManager.Ins.CurrentView;
         Button[] buttons = menu.GetComponentsInChildren<Button>(false);
         Assert.NotEmpty(buttons);
         foreach (Button b in buttons)
-            Assert.True(((RectTransform)b.transform).GetScreenRect().yMin >= covered, b.name + " lies under the banner");
+        {
+            Rect r = ((RectTransform)b.transform).GetScreenRect();
+            Assert.True(edge == AdsDisplayBannerPosition.BOTTOM ? r.yMin >= covered : r.yMax <= Screen.height - covered, b.name + " lies under the banner");
+        }
         Assert.Equal(AdsNetwork.ADMOB, outcomes.First(o => o.Kind == AdsType.BANNER).Network);
 
         kit.OpenPattern(kit.Patterns[0]);
         kit.RunHalfSecond();
         Assert.Null(HouseAdSurface.Get().VisibleBanner);
-        Assert.Equal(0f, HouseAdSurface.Get().CoveredPixels(AdsDisplayBannerPosition.BOTTOM));
+        Assert.Equal(0f, HouseAdSurface.Get().CoveredPixels(edge));
+    }
+
+    [Fact]
+    public void Retry_on_the_result_screen_asks_for_the_interstitial_before_the_replay_question()
+    {
+        EndGameView end = kit.PlayCarefully(kit.Patterns[0]);
+        SystemClock.Advance(TimeSpan.FromSeconds(61));
+        kit.Click(end.btnRestart);
+        kit.Until(() => FullScreen && FullScreen.CanClose, "the interstitial");
+        Assert.False(kit.Confirm && kit.Confirm.IsShown);
+        kit.Tap(((RectTransform)FullScreen.CloseButton.transform).GetScreenRect().center);
+        kit.Until(() => kit.Confirm && kit.Confirm.IsShown, "the replay question");
+        Assert.Single(outcomes, o => o.Kind == AdsType.INTER && o.Result == AdResult.Shown);
     }
 
     [Fact]
@@ -103,6 +134,13 @@ public sealed class AdsPlayTests : IDisposable
 
         kit.Click(wheel.adButton);
         kit.Until(() => FullScreen, "the rewarded video");
+        // Esc goes to the ad, not to the screen under it: it asks whether to leave, then takes the question back.
+        PressEscape();
+        Assert.True(FullScreen.IsAskingToLeave);
+        Assert.Same(view, ViewManager.Ins.CurrentView);
+        PressEscape();
+        Assert.False(FullScreen.IsAskingToLeave);
+        Assert.Same(view, ViewManager.Ins.CurrentView);
         kit.Tap(((RectTransform)FullScreen.CloseButton.transform).GetScreenRect().center);
         kit.Tap(((RectTransform)FullScreen.LeaveButton.transform).GetScreenRect().center);
         kit.Until(() => !FullScreen && outcomes.Any(o => o.Kind == AdsType.REWARDED), "the video to close");

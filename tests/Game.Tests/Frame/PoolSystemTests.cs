@@ -77,4 +77,51 @@ public class PoolSystemTests
         Assert.Null(stray.transform.parent);
         Assert.Contains("Object with Id: " + template.GetInstanceID() + " does not have pool", g.LinesOf(LogType.Log));
     }
+
+    [Fact]
+    public void A_recycled_copy_goes_back_to_its_own_pool_and_an_object_from_no_pool_is_destroyed()
+    {
+        using var g = GameTestEngine.Start();
+        GameObject dots = Template(), other = new("Other");
+        GameObject copy = PoolSystem.RequireObject(dots, true);
+        GameObject otherCopy = PoolSystem.RequireObject(other, true);
+        copy.transform.SetParent(null);
+        GameObject stray = new("Stray");
+
+        PoolSystem.Recycle(copy);
+        PoolSystem.Recycle(copy);
+        PoolSystem.Recycle(stray);
+        g.Step();
+
+        Assert.True(copy && !copy.activeSelf);
+        Assert.Equal("Dots", copy.transform.parent.name);
+        Assert.Equal(5, PoolSystem.Ins.pools[dots.GetInstanceID()].Count);
+        Assert.Equal(4, PoolSystem.Ins.pools[other.GetInstanceID()].Count);
+        Assert.True(otherCopy.activeSelf);
+        Assert.False(stray);
+    }
+
+    [Fact]
+    public void A_pooled_effect_plays_where_asked_and_returns_once_its_last_particle_has_died()
+    {
+        using var g = GameTestEngine.Start();
+        var template = new GameObject("Burst").AddComponent<ParticleSystem>();
+        template.burstCount = 10;
+        template.startLifetime = new Vector2(0.2f, 0.3f);
+        template.duration = 0.1f;
+
+        ParticleSystem a = PooledEffect.Play(template, new Vector3(1, 2, 3), Quaternion.identity);
+        ParticleSystem b = PooledEffect.Play(template, Vector3.zero, Quaternion.identity); // overlapping bursts
+        Assert.NotSame(a, b);
+        Assert.Equal(new Vector3(1, 2, 3), a.transform.position);
+        Assert.True(a.isPlaying && a.particleCount > 0);
+        Assert.False(template.isPlaying);
+
+        g.RunSeconds(1f);
+        Assert.False(a.gameObject.activeSelf);
+        Assert.Equal(5, PoolSystem.Ins.pools[template.gameObject.GetInstanceID()].Count);
+        ParticleSystem c = PooledEffect.Play(template, Vector3.zero, Quaternion.identity);
+        Assert.Equal(5, EngineObject.FindObjectsOfType<ParticleSystem>(true).Count(p => p != template));
+        Assert.True(c.isPlaying);
+    }
 }

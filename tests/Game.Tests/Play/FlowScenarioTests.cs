@@ -56,7 +56,7 @@ public class FlowScenarioTests
         Assert.True(drag.HasAttachToWall);
         Assert.False(drag.enabled);
         Assert.True(drag.Hands.All(h => !h.gameObject.activeSelf), "the hands hide at the review");
-        Assert.True(gm.starExplosion.isPlaying);
+        Assert.Contains(EngineObject.FindObjectsOfType<PooledEffect>(), e => e.GetComponent<ParticleSystem>().isPlaying && e.name == gm.starExplosion.name);
         Assert.True(UserSaveData.Ins.hasDoneTutorial);
 
         EndGameView end = kit.WaitForResult();

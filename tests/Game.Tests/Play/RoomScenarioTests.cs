@@ -152,7 +152,8 @@ public class RoomScenarioTests
         kit.RunHalfSecond();
         Assert.InRange(first.transform.position.x, -44.9f, -0.1f);
         Assert.InRange(incoming.transform.position.x, 0.1f, 44.9f);
-        Assert.True(dots.All(d => !d), "the glue dots of the room left behind are gone");
+        Assert.True(dots.All(d => !d.activeInHierarchy && !d.transform.IsChildOf(first.transform) && d.transform.IsChildOf(PoolSystem.Ins.poolsContainer.transform)),
+            "the glue dots of the room left behind went back to their pool");
         kit.Until(() => kit.GM.CurrentLevelRooms != first, "the slide to end");
         Assert.Equal(0f, incoming.transform.position.x, 3);
         Assert.Equal(-45f, first.transform.position.x, 3);

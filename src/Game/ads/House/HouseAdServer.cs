@@ -22,6 +22,7 @@ public sealed class HouseAdServer
     readonly System.Random rng;
     readonly object rngGate = new();
     int nextCreative;
+    volatile bool stopped;
 
     public HouseAdServer(HouseAdSetting settings, HouseAdMode mode, IAdWorker worker, int seed)
     {
@@ -36,8 +37,15 @@ public sealed class HouseAdServer
 
     double Roll() { lock (rngGate) return rng.NextDouble(); }
 
-    /// <summary>Runs <paramref name="work"/> on a worker after <paramref name="seconds"/>.</summary>
-    public void Later(double seconds, Action work) => worker.After(seconds, work);
+    /// <summary>Runs <paramref name="work"/> on a worker after <paramref name="seconds"/>; nothing once stopped.</summary>
+    public void Later(double seconds, Action work)
+    {
+        if (stopped) return;
+        worker.After(seconds, () => { if (!stopped) work(); });
+    }
+
+    /// <summary>The game is closing: no load answers, no events, no retries from here on.</summary>
+    public void Stop() => stopped = true;
 
     /// <summary>Seconds a network takes to report what happened on screen.</summary>
     public double EventDelay => settings.eventSeconds;

@@ -15,6 +15,9 @@ public sealed class HouseAdSurface : Behaviour
 
     public static bool Exists => current;
 
+    /// <summary>True while a full-screen ad is up or fading away: it takes every press and the keyboard.</summary>
+    public static bool HasFullScreenAd => current && current.GetComponentInChildren<HouseFullScreenAd>() != null;
+
     public static HouseAdSurface Get()
     {
         if (current) return current;

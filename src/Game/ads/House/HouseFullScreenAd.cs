@@ -25,6 +25,7 @@ public sealed class HouseFullScreenAd : Behaviour
     Text closeCount;
     RectTransform leavePanel;
     bool endedSent, closing, openedSent;
+    int shownLeft = -1, shownWait = -1;
     float fadeOut = -1f;
 
     public Button CloseButton { get; private set; }
@@ -164,9 +165,14 @@ public sealed class HouseFullScreenAd : Behaviour
         scene.Step(Elapsed, show.video);
         if (progress) progress.fillAmount = show.length > 0f ? Mathf.Clamp01(Elapsed / show.length) : 1f;
         int left = (int)MathF.Ceiling(MathF.Max(0f, show.length - Elapsed));
-        status.text = show.rewarded
-            ? (Completed ? "Reward earned!" : "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s")
-            : show.video && !Completed ? "Video ends in " + left.ToString(CultureInfo.InvariantCulture) + " s" : "Now in PuttyRooms";
+        if (left != shownLeft)
+        {
+            // Texts change once a second, not every frame.
+            shownLeft = left;
+            status.text = show.rewarded
+                ? (Completed ? "Reward earned!" : "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s")
+                : show.video && !Completed ? "Video ends in " + left.ToString(CultureInfo.InvariantCulture) + " s" : "Now in PuttyRooms";
+        }
         bool closable = Elapsed >= show.closeAfter;
         GameObject closeGo = CloseButton.transform.parent.gameObject;
         if (closable && !closeGo.activeSelf)
@@ -178,7 +184,8 @@ public sealed class HouseFullScreenAd : Behaviour
         if (!closable)
         {
             closeRing.fillAmount = 1f - Elapsed / show.closeAfter;
-            closeCount.text = ((int)MathF.Ceiling(show.closeAfter - Elapsed)).ToString(CultureInfo.InvariantCulture);
+            int wait = (int)MathF.Ceiling(show.closeAfter - Elapsed);
+            if (wait != shownWait) closeCount.text = (shownWait = wait).ToString(CultureInfo.InvariantCulture);
         }
     }
 

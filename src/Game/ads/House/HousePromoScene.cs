@@ -15,6 +15,7 @@ public sealed class HousePromoScene
     readonly List<Image> sparkles = new();
     RectTransform wheel;
     Text prize;
+    int shownPrize = -1;
 
     HousePromoScene(HousePromo promo) { this.promo = promo; }
 
@@ -168,7 +169,8 @@ public sealed class HousePromoScene
         RectTransform pill = parts[0];
         pill.gameObject.SetActive(settle > 0f);
         Scale(pill, OutBack(settle));
-        if (prize) prize.text = "+" + ((int)(250 * Mathf.Clamp01(settle * 1.5f))).ToString(CultureInfo.InvariantCulture);
+        int amount = (int)(250 * Mathf.Clamp01(settle * 1.5f));
+        if (prize && amount != shownPrize) prize.text = "+" + (shownPrize = amount).ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < sparkles.Count; i++)
         {
             Image coin = sparkles[i];

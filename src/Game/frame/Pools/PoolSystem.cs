@@ -4,7 +4,9 @@ namespace PuttyRooms.Game;
 /// Recycles copies of a scene-object template instead of creating and destroying them. One pool per template,
 /// keyed by the template's instance id; waiting copies are inactive, first in first out, under a container named
 /// after the template (+ "s") under the root "Pools". An empty pool grows by <see cref="sizePreload"/> copies;
-/// pools shrink only by <see cref="ReleasePool"/> or <see cref="ClearPool"/>. Handed-out copies are not tracked.
+/// pools shrink only by <see cref="ReleasePool"/> or <see cref="ClearPool"/>. Handed-out copies are not tracked; each
+/// carries a <see cref="PooledCopy"/> mark naming its template, so <see cref="Recycle"/> can take it back. The game's
+/// glue dots and its star bursts (<see cref="PooledEffect"/>) come from here.
 /// </summary>
 public sealed class PoolSystem : SingletonMono<PoolSystem>
 {
@@ -57,6 +59,18 @@ public sealed class PoolSystem : SingletonMono<PoolSystem>
         if (source && returned) ReturnObject(source.gameObject, returned.gameObject);
     }
 
+    /// <summary>
+    /// Gives a copy back to the pool it came from (found by its <see cref="PooledCopy"/> mark); a copy without a mark or
+    /// whose pool is gone is destroyed instead. Returning a copy that already waits changes nothing.
+    /// </summary>
+    public static void Recycle(GameObject copy)
+    {
+        if (!copy) return;
+        PooledCopy mark = copy.GetComponent<PooledCopy>();
+        if (_instance && mark && mark.source && _instance.pools.ContainsKey(mark.source.GetInstanceID())) ReturnObject(mark.source, copy);
+        else Destroy(copy);
+    }
+
     /// <summary>Destroys every waiting copy and forgets the pool.</summary>
     public static void ReleasePool(GameObject source)
     {
@@ -84,6 +98,7 @@ public sealed class PoolSystem : SingletonMono<PoolSystem>
         {
             GameObject copy = Instantiate(source, container);
             copy.SetActive(false);
+            (copy.GetComponent<PooledCopy>() ?? copy.AddComponent<PooledCopy>()).source = source;
             pool.Add(copy);
         }
     }

@@ -12,6 +12,7 @@ public class KeyboardNavigation : Behaviour
     {
         bool back = Input.GetKeyDown(KeyCode.Escape), confirm = Input.GetKeyDown(KeyCode.Return);
         if (back == confirm) return; // neither, or both at once: nothing sensible to do
+        if (HouseAdSurface.HasFullScreenAd) return; // a full-screen ad takes the keyboard while it is up
         BaseView top = OnTop();
         if (!top) return;
         if (back) top.OnBack();

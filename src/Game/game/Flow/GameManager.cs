@@ -211,12 +211,9 @@ public sealed partial class GameManager : Behaviour
     void PlayStarBurst()
     {
         if (!starExplosion) return;
-        Transform t = starExplosion.transform;
         Vector3 outward = -currentDragObject.transform.forward;
         // From the object's face rather than from inside it, bursting out of the wall toward the room.
-        t.position = currentPattern.transform.position + outward * ObjectDepth(currentDragObject);
-        t.rotation = Quaternion.LookRotation(outward);
-        starExplosion.Play();
+        PooledEffect.Play(starExplosion, currentPattern.transform.position + outward * ObjectDepth(currentDragObject), Quaternion.LookRotation(outward));
     }
 
     static float ObjectDepth(DragObject drag)

@@ -84,7 +84,9 @@ public sealed class Pattern : Behaviour
         StopAllCoroutines();
         EnsureDragInit();
         CreateDrawLayout();
-        foreach (GameObject dot in bubbleSphear) if (dot) Destroy(dot);
+        // Dots go back to their pool; one that has moved on (recycled when the room was left, now under another
+        // pattern) is no longer ours to give back.
+        foreach (GameObject dot in bubbleSphear) if (dot && dot.transform.parent == transform) PoolSystem.Recycle(dot);
         bubbleSphear.Clear();
         if (dragObject)
         {

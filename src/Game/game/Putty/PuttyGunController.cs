@@ -82,7 +82,7 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
     /// <summary>Removes the glue dots of the room being left.</summary>
     public void OnChangeToNewRoom()
     {
-        foreach (GameObject dot in glueSphere) if (dot) Destroy(dot);
+        foreach (GameObject dot in glueSphere) PoolSystem.Recycle(dot);
         glueSphere.Clear();
     }
 
@@ -208,7 +208,8 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
         if (!Physics.Raycast(transform.position, -transform.up, out RaycastHit hit, Mathf.Infinity, surfaceLayer)) return;
         if (createDot && sphearDot)
         {
-            SphereExpand dot = Instantiate(sphearDot);
+            SphereExpand dot = PoolSystem.RequireObject(sphearDot, false) ?? Instantiate(sphearDot);
+            dot.ResetContact();
             Transform t = dot.transform;
             // Jitter within the surface and flatten along its normal, so dots sit on side walls as well as back walls.
             Quaternion surface = hit.transform ? hit.transform.rotation : Quaternion.identity;
@@ -217,8 +218,8 @@ public sealed class PuttyGunController : Singleton_Template<PuttyGunController>
             float r = Rand.Range(0.2f, 0.3f);
             t.localScale = new Vector3(r, r, 0.3f);
             dot.gameObject.SetActive(true);
-            glueSphere.RemoveAll(static g => !g); // dots of cleared attempts are gone already
-            glueSphere.Add(dot.gameObject);
+            glueSphere.RemoveAll(static g => !g);
+            if (!glueSphere.Contains(dot.gameObject)) glueSphere.Add(dot.gameObject); // a pooled dot may come back in the same room
             GameManager.Instance.AddGlueDotToPattern(dot);
         }
         currentPuttyAdded += 1;

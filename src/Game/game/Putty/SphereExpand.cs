@@ -14,6 +14,15 @@ public sealed class SphereExpand : Behaviour
     /// <summary>The object whose touch counts: the body of the pattern's drag object.</summary>
     public GameObject currentTarget;
 
+    /// <summary>Forgets an earlier attempt's contact (dots come back from a pool).</summary>
+    public void ResetContact()
+    {
+        depthContact = 0f;
+        isContacting = false;
+        contactObj = null;
+        currentTarget = null;
+    }
+
     public void SetTarget(DragObject dragObject)
     {
         Rigidbody body = dragObject ? dragObject.Rigidbody : null;

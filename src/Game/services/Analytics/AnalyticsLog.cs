@@ -8,7 +8,8 @@ namespace PuttyRooms.Game;
 /// "analytics/&lt;service&gt;.jsonl" in the data folder. The game's side only puts the event into a bounded queue,
 /// which never blocks a frame (when it is full the event is dropped and counted); one writer thread turns events
 /// into lines and flushes after every batch. The engine's shutdown, after the quit hooks ran, drains and closes it.
-/// With "Share usage data" off nothing is recorded.
+/// With "Share usage data" off nothing is recorded. With an upload address set, <see cref="AnalyticsUpload"/> posts
+/// the new lines from the files.
 /// </summary>
 public sealed class AnalyticsLog : EngineSystem
 {
@@ -28,6 +29,12 @@ public sealed class AnalyticsLog : EngineSystem
     long dropped, written, pending;
     bool closed;
     int? shareUsage;
+    volatile bool sharing;
+    string uploadUrl;
+    AnalyticsUpload upload;
+
+    /// <summary>Seconds the quit gives the upload for its last batch; what is left goes next run.</summary>
+    public static readonly TimeSpan UploadQuitBudget = TimeSpan.FromSeconds(2);
 
     /// <summary>The running engine's log.</summary>
     public static AnalyticsLog Current => Engine.Current is { Disposed: false } e ? e.GetSystem<AnalyticsLog>() : null;
@@ -46,8 +53,26 @@ public sealed class AnalyticsLog : EngineSystem
     public void SetShareUsage(bool on)
     {
         shareUsage = on ? 1 : 0;
+        sharing = on;
         PlayerPrefs.SetInt(ShareUsagePreference, on ? 1 : 0);
+        if (on) upload?.Nudge();
     }
+
+    /// <summary>
+    /// Where batches are posted: the setting <c>PUTTYROOMS_ANALYTICS_URL</c>, read when the first event is recorded
+    /// (tests set their own before that); empty posts nothing.
+    /// </summary>
+    public string UploadUrl
+    {
+        get => uploadUrl ??= ServiceSettings.AnalyticsUrl ?? "";
+        set => uploadUrl = value ?? "";
+    }
+
+    /// <summary>The running upload, or null when no address is set (or nothing was recorded yet).</summary>
+    public AnalyticsUpload Upload => upload;
+
+    /// <summary>Tunes the upload before it starts (tests shorten its waits).</summary>
+    public Action<AnalyticsUpload> ConfigureUpload;
 
     /// <summary>Records one event for <paramref name="service"/> unless sharing is off; never waits.</summary>
     public void Record(string service, string name, params KeyValuePair<string, object>[] parameters)
@@ -67,6 +92,14 @@ public sealed class AnalyticsLog : EngineSystem
         {
             if (writer != null) return;
             string dir = FolderPath;
+            sharing = ShareUsage;
+            if (UploadUrl.Length > 0)
+            {
+                upload = new AnalyticsUpload(dir, UploadUrl, DeviceIdentity.UniqueIdentifier, () => sharing);
+                ConfigureUpload?.Invoke(upload);
+                Debug.Log($"QUILO - analytics: batches are posted to {upload.Where}");
+                upload.Start();
+            }
             writer = new Thread(() => WriteLoop(dir)) { IsBackground = true, Name = "analytics writer" };
             writer.Start();
         }
@@ -103,6 +136,7 @@ public sealed class AnalyticsLog : EngineSystem
                 catch (IOException) { }
             }
             Interlocked.Add(ref pending, -batch);
+            upload?.Nudge();
         }
     }
 
@@ -110,9 +144,24 @@ public sealed class AnalyticsLog : EngineSystem
     {
         if (files.TryGetValue(service, out StreamWriter w)) return w;
         Directory.CreateDirectory(dir);
-        var stream = new FileStream(Path.Combine(dir, FileName(service)), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        string path = Path.Combine(dir, FileName(service));
+        bool cutShort = EndsMidLine(path);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         files[service] = w = new StreamWriter(stream, new System.Text.UTF8Encoding(false));
+        if (cutShort) w.WriteLine(); // a run that died mid-line: its piece stays a line of its own, not the start of ours
         return w;
+    }
+
+    static bool EndsMidLine(string path)
+    {
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (fs.Length == 0) return false;
+            fs.Position = fs.Length - 1;
+            return fs.ReadByte() != '\n';
+        }
+        catch (FileNotFoundException) { return false; }
     }
 
     /// <summary>The event's JSON line.</summary>
@@ -170,5 +219,6 @@ public sealed class AnalyticsLog : EngineSystem
             catch (IOException) { }
         }
         files.Clear();
+        upload?.Stop(UploadQuitBudget);
     }
 }

@@ -76,10 +76,11 @@ public sealed class RoomCard : Behaviour
         star.rectTransform.At(AnchorPreset.TopLeft, new Vector2(52f, -392f), new Vector2(54f, 54f));
         star.raycastTarget = false;
         Text stars = UiKit.Label("Stars", b, "", 38, Palette.Ink, TextAnchor.MiddleLeft);
-        stars.rectTransform.At(AnchorPreset.TopLeft, new Vector2(150f, -394f), new Vector2(120f, 50f));
+        stars.rectTransform.At(AnchorPreset.TopLeft, new Vector2(165f, -394f), new Vector2(150f, 50f));
+        stars.horizontalOverflow = HorizontalWrapMode.Overflow;
 
         var dots = new Image[patterns];
-        float dotsLeft = 262f;
+        float dotsLeft = 268f;
         for (int i = 0; i < patterns; i++)
         {
             dots[i] = UiKit.Image("Dot", b, Palette.Track, null, 11f);
@@ -88,6 +89,7 @@ public sealed class RoomCard : Behaviour
         }
         Text finished = UiKit.Label("Finished", b, "", 28, Palette.InkSoft, TextAnchor.MiddleLeft, false);
         finished.rectTransform.At(AnchorPreset.TopLeft, new Vector2(dotsLeft + 70f, -412f), new Vector2(170f, 36f));
+        finished.horizontalOverflow = HorizontalWrapMode.Overflow;
 
         RoomCard card = body.gameObject.AddComponent<RoomCard>();
         card.button = button;
