@@ -217,12 +217,18 @@ public sealed class PlayKit : IDisposable
         return View<EndGameView>();
     }
 
-    /// <summary>One careful attempt from the room view to the end of the result animation.</summary>
-    public EndGameView PlayCarefully(Pattern p)
+    /// <summary>Opens the pattern, traces every marked spot and ends the line (unless the putty ended it).</summary>
+    public void TraceCarefully(Pattern p)
     {
         OpenPattern(p);
         TraceSpots(p);
         if (GM.currentDrawStep == DrawStatus.DrawPuttyLine) PressDone();
+    }
+
+    /// <summary>One careful attempt from the room view to the end of the result animation.</summary>
+    public EndGameView PlayCarefully(Pattern p)
+    {
+        TraceCarefully(p);
         PlaceObject();
         EndGameView end = WaitForResult();
         Until(() => !end.IsAnimating, "the result animation");
