@@ -50,7 +50,7 @@ static class GameFrames
             FrameStats.Shoot(o.shot);
             if (o.check) CheckKeptPicture(backend, engine);
             var (whole, part, kept) = backend.Redraws;
-            Console.Error.WriteLine($"3D picture: {whole} frames drawn whole, {part} in part, {kept} kept");
+            Console.Error.WriteLine($"3D picture: {whole} frames drawn whole, {part} in part ({backend.PartialShare:P0} of the window each), {kept} kept");
             return stats;
         }
         finally
