@@ -47,6 +47,9 @@ static class GameFrames
             if (paint != null && GameManager.Instance.currentDrawStep != DrawStatus.DrawPuttyLine)
                 throw new InvalidOperationException("painting stopped before the frames were timed");
             FrameStats.Shoot(o.shot);
+            if (o.check) CheckKeptPicture(backend, engine);
+            var (whole, part, kept) = backend.Redraws;
+            Console.Error.WriteLine($"3D picture: {whole} frames drawn whole, {part} in part, {kept} kept");
             return stats;
         }
         finally
@@ -54,6 +57,25 @@ static class GameFrames
             engine.Shutdown();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// Compares the window as kept from frame to frame with the very same frame drawn whole (the world is not stepped
+    /// in between): any difference is a change the damage tracking missed, a stale patch of picture.
+    /// </summary>
+    static void CheckKeptPicture(RaylibBackend backend, Engine engine)
+    {
+        string kept = Path.Combine(Path.GetTempPath(), $"frames-kept-{Environment.ProcessId}.png");
+        string whole = Path.Combine(Path.GetTempPath(), $"frames-whole-{Environment.ProcessId}.png");
+        FrameStats.Shoot(kept);
+        backend.RedrawWhole();
+        backend.Render(engine);
+        FrameStats.Shoot(whole);
+        using var compare = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("compare",
+            new[] { "-metric", "AE", "-fuzz", "2%", kept, whole, "null:" }) { RedirectStandardError = true });
+        string differing = compare.StandardError.ReadToEnd().Trim();
+        compare.WaitForExit();
+        Console.Error.WriteLine($"kept picture against one drawn whole: {differing} pixels differ");
     }
 
     static GameManager GM => GameManager.Instance;

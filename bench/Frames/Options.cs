@@ -12,9 +12,11 @@ sealed class Options
     public bool capped;
     /// <summary>A PNG of the window as it shows the last frame (through ImageMagick's import), for comparing looks.</summary>
     public string shot;
+    /// <summary>After the timed frames, stop the world and compare the kept picture with one drawn whole.</summary>
+    public bool check;
 
     public const string Usage =
-        "usage: PuttyRooms.FrameBench baseline|room|paint [--size WxH] [--frames N] [--warmup N] [--points N] [--capped] [--shot FILE]";
+        "usage: PuttyRooms.FrameBench baseline|room|paint [--size WxH] [--frames N] [--warmup N] [--points N] [--capped] [--shot FILE] [--check]";
 
     public static Options Parse(string[] args)
     {
@@ -36,6 +38,7 @@ sealed class Options
                 case "--points": o.points = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--capped": o.capped = true; break;
                 case "--shot": o.shot = Path.GetFullPath(Next()); break;
+                case "--check": o.check = true; break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }

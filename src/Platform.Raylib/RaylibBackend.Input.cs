@@ -7,7 +7,8 @@ namespace PuttyRooms.Platform.Raylib;
 /// Input: with GLFW's callbacks hooked (<see cref="Glfw"/>), every button and key transition is queued as it
 /// happens and reaches the engine in order, one per button per frame (<see cref="InputEdgeQueue"/>); elsewhere
 /// raylib's per-frame state is sampled. A release outside the window arrives like any other (the window holds the
-/// pointer while a button is down), and when the window loses the focus the window system releases what was held.
+/// pointer while a button is down), when the window loses the focus the window system releases what was held, and
+/// where a release outside goes elsewhere the X server is asked (<see cref="PointerButtons"/>).
 /// F11 and Alt+Enter toggle fullscreen; the Enter of Alt+Enter is not passed on.
 /// </summary>
 public sealed unsafe partial class RaylibBackend
@@ -26,14 +27,34 @@ public sealed unsafe partial class RaylibBackend
     void PostInput(InputState input)
     {
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        for (KeyboardKey k; (k = (KeyboardKey)RL.GetKeyPressed()) != KeyboardKey.Null;)
-            if (k == KeyboardKey.F11 || (k == KeyboardKey.Enter && alt)) ToggleFullscreen();
-
-        if (Glfw.Available) edges.Flush(input, PointerNow());
-        else SampleInput(input, alt);
+        if (Glfw.Available)
+        {
+            if (Glfw.FullscreenAsked) ToggleFullscreen();
+            Glfw.FullscreenAsked = false;
+            EndPressesReleasedOutside(input);
+            edges.Flush(input, PointerNow());
+        }
+        else
+        {
+            for (KeyboardKey k; (k = (KeyboardKey)RL.GetKeyPressed()) != KeyboardKey.Null;)
+                if (k == KeyboardKey.F11 || (k == KeyboardKey.Enter && alt)) ToggleFullscreen();
+            SampleInput(input, alt);
+        }
 
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.Post(new InputEvent.Scroll(wheel));
+    }
+
+    int outsideFrames;
+
+    // A press held while the pointer is outside the window: ask now and then whether the button is still down,
+    // in case its release went to another window.
+    void EndPressesReleasedOutside(InputState input)
+    {
+        if (edges.Pending > 0 || RL.IsCursorOnScreen()) { outsideFrames = 0; return; }
+        if (++outsideFrames % 6 != 0) return;
+        for (int b = 0; b < 3; b++)
+            if (input.RawButton(b) && PointerButtons.IsDown(b) == false) edges.Button(b, false, PointerNow());
     }
 
     // Where the callbacks cannot be hooked: what raylib saw this frame (a click within one frame is lost here).

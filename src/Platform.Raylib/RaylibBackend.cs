@@ -15,6 +15,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
 
     readonly GpuCache cache;
     readonly SceneRenderer scene;
+    readonly FrameCache frameCache = new();
     readonly Shader surfaceShader, depthShader;
     readonly List<Camera> targetCameras = new();
     Engine engine;
@@ -32,6 +33,10 @@ public sealed unsafe partial class RaylibBackend : IBackend
 
     /// <summary>The screenshot's 3D part is drawn at this multiple of the window size and filtered down (smooth edges).</summary>
     public int CaptureSupersample = 2;
+    /// <summary>Frames whose 3D picture was drawn whole, in part, or kept from the frame before (diagnostics).</summary>
+    public (int whole, int part, int kept) Redraws => (frameCache.fullFrames, frameCache.partialFrames, frameCache.keptFrames);
+    /// <summary>The next frame draws the whole 3D picture afresh rather than keeping what did not change (checks).</summary>
+    public void RedrawWhole() => frameCache.Invalidate();
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Texels sent to the GPU since the window opened (the paint canvas sends only changed rectangles).</summary>
@@ -102,18 +107,24 @@ public sealed unsafe partial class RaylibBackend : IBackend
         scene.drawCalls = 0;
         cache.ClearNewTargets();
         scene.RenderShadows(world);
+        Camera main = Camera.main;
+        bool toWindow = main != null && main.targetTexture == null;
+        if (toWindow) frameCache.Prepare(world, main, scene.ShadowViewProjection);
         DrawTargetCameras(world);
         cache.ClearNewTargets();
 
         RL.BeginDrawing();
-        Camera main = Camera.main;
-        if (main != null && main.targetTexture == null)
+        if (toWindow)
         {
             cache.inPass = true;
-            scene.DrawCamera(world, main);
+            frameCache.Draw(scene, world, main);
             cache.inPass = false;
         }
-        else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        else
+        {
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            frameCache.Invalidate();
+        }
         UiRenderer.Draw(e, cache.textures, ScreenWidth, ScreenHeight);
         if (RL.IsKeyPressed(KeyboardKey.F3)) meterShown = !meterShown;
         if (meterShown) DrawMeter();
@@ -126,7 +137,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     /// <summary>The frame-time meter (F3): this frame's cost and the last few seconds' figures, top left.</summary>
     void DrawMeter()
     {
-        string text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{meter.SmoothedMs:F1} ms  {DrawCalls} draws\n{meter.Line()}");
+        string text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{meter.SmoothedMs:F1} ms  {DrawCalls} draws  {frameCache.partialFrames} part / {frameCache.keptFrames} kept / {frameCache.fullFrames} whole\n{meter.Line()}");
         int size = Math.Max(10, ScreenHeight / 60);
         RL.DrawRectangle(0, 0, RL.MeasureText(meter.Line(), size) + size, size * 3, new Raylib_cs.Color(0, 0, 0, 160));
         RL.DrawText(text, size / 2, size / 2, size, new Raylib_cs.Color(255, 255, 255, 255));
@@ -254,6 +265,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         UiRenderer.Shutdown();
         if (Camera.RenderHook == RenderCameraNow) Camera.RenderHook = null;
         PuttyRooms.Platform.RenderTexture.ReadbackHook = null;
+        frameCache.Dispose();
         scene.Dispose();
         cache.Dispose();
         if (captureTarget.Id != 0) RL.UnloadRenderTexture(captureTarget);

@@ -61,10 +61,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Brings the sun's depth map up to date (see <see cref="ShadowMap"/>); a no-op while nothing that casts moved.</summary>
     public void RenderShadows(RenderWorld world) => shadows.Update(world);
 
+    /// <summary>The light's box of this frame's shadow map, or null when surfaces are shaded without shadows.</summary>
+    public Matrix4x4? ShadowViewProjection => shadows.Ready ? shadows.LightViewProjection : null;
+
     // --- cameras ---------------------------------------------------------------------------------------------------
 
-    /// <summary>Draws a camera into the bound target (window or render texture), clearing it as the camera asks.</summary>
-    public void DrawCamera(RenderWorld world, Camera cam)
+    /// <summary>
+    /// Draws a camera into the bound target (window or render texture), clearing it as the camera asks. With
+    /// <paramref name="damaged"/> (and a scissor box set) only the renderers that reach the damaged box are drawn.
+    /// </summary>
+    public void DrawCamera(RenderWorld world, Camera cam, FrameCache damaged = null)
     {
         Rlgl.DrawRenderBatchActive();
         if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
@@ -85,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Mesh mesh = r.GetMesh(cam);
             if (mesh == null || mesh.indexCount == 0) continue;
             Bounds b = r.bounds;
-            if (!Visible(b)) continue;
+            if (!Visible(b) || (damaged != null && !damaged.Touches(r))) continue;
             var item = new DrawItem
             {
                 renderer = r, mesh = mesh, material = mat, model = r.drawMatrix, queue = mat.renderQueue, order = r.sortingOrder,

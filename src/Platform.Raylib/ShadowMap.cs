@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -118,11 +117,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         else
         {
             // The kept map under this frame's moving casters: a copy of its depth, then the movers on top.
-            Rlgl.BindFramebuffer(ReadFramebuffer, settledMap.fbo);
-            Rlgl.BindFramebuffer(DrawFramebuffer, frameMap.fbo);
-            rlBlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            FramebufferBlit.Copy(settledMap.fbo, frameMap.fbo, 0, 0, Size, Size, FramebufferBlit.Depth);
             Begin(frameMap, clear: false);
             foreach (Renderer r in moving) DrawCaster(r, casters[r].mesh);
             End();
@@ -251,11 +246,4 @@ internal sealed unsafe class ShadowMap : IDisposable
         settledDirty = true;
         Ready = false;
     }
-
-    // rlgl's framebuffer blit; the binding's version of it predates the arguments raylib 5 takes.
-    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    const int DepthBufferBit = 0x100;
-
-    [DllImport(Raylib_cs.Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
-    static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -16,6 +16,7 @@ public sealed class WindowPlacement
     public int y { get; set; }
     public bool fullscreen { get; set; }
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool HasSize => width >= 64 && height >= 64 && width <= 16384 && height <= 16384;
 
     public static WindowPlacement Load(string folder)

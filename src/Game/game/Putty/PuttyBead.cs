@@ -4,7 +4,9 @@ namespace PuttyRooms.Game;
 /// The raised bead of putty on a paint canvas: a soft, glossy tube laid along the painted points, so the putty reads
 /// as a thick squeezed line rather than flat paint. It lives on the canvas object (and goes with it); the flat paint
 /// beneath stays the record the scoring and snapshots use. A press of the gun starts a new stroke, and so does a jump
-/// longer than <see cref="maxGap"/> (repainting a restored pattern).
+/// longer than <see cref="maxGap"/> (repainting a restored pattern). Where the line runs over putty it laid before,
+/// no tube is added (the new one would lie inside the old, unseen): however long the player goes over the same spots,
+/// the bead holds as many triangles as the ground it covers needs.
 /// </summary>
 public sealed class PuttyBead : Behaviour
 {
@@ -21,6 +23,8 @@ public sealed class PuttyBead : Behaviour
     public float specular = 0.3f;
     /// <summary>Points per tube before the line carries on in a new one: keeps every mesh array off the large-object heap.</summary>
     public int pointsPerTube = 256;
+    /// <summary>A point closer than this share of the radius to putty laid before is inside it, and lays no tube.</summary>
+    public float buriedWithin = 0.4f;
 
     readonly List<GameObject> strokes = new();
     TubeMesh current;
@@ -28,6 +32,7 @@ public sealed class PuttyBead : Behaviour
     Vector3? lastWorld;
     Color currentColor;
     bool breakNext = true;
+    BeadCover cover;
 
     public int StrokeCount => strokes.Count;
     public int PointCount { get; private set; }
@@ -44,12 +49,26 @@ public sealed class PuttyBead : Behaviour
         lastWorld = world;
         float swell = MathF.Sin(walked * 4.7f) * 0.6f + MathF.Sin(walked * 11.3f + 1.3f) * 0.4f;
         local.z = -radius * flatten * 0.55f - swell * lumpiness;
+        var flat = new Vector2(local.x, local.y);
+        cover ??= NewCover();
+        if (cover.Covers(flat))
+        {
+            // Inside putty already laid: the tube ends here (its round end is inside the old bead) and starts again
+            // where the line comes out.
+            if (!breakNext) cover.EndLine();
+            breakNext = true;
+            return;
+        }
         if (current != null && !breakNext && current.pointCount > 0)
         {
             Vector3 last = current.GetPoint(current.pointCount - 1);
             if ((local - last).sqrMagnitude > maxGap * maxGap || color != currentColor) breakNext = true;
         }
-        if (current == null || breakNext) StartStroke(color);
+        if (current == null || breakNext)
+        {
+            cover.EndLine();
+            StartStroke(color);
+        }
         else if (current.pointCount >= pointsPerTube)
         {
             // Carry on seamlessly: the new tube starts where the full one ends (their round ends overlap).
@@ -58,7 +77,17 @@ public sealed class PuttyBead : Behaviour
             current.AddPoint(join);
         }
         breakNext = false;
-        if (current.AddPoint(local)) PointCount++;
+        if (current.AddPoint(local))
+        {
+            PointCount++;
+            cover.Lay(flat);
+        }
+    }
+
+    BeadCover NewCover()
+    {
+        float tubeRadius = radius / MathF.Max(1e-4f, MathF.Abs(transform.lossyScale.x));
+        return new BeadCover(tubeRadius * buriedWithin, tubeRadius * 2f);
     }
 
     void StartStroke(Color color)
@@ -87,6 +116,7 @@ public sealed class PuttyBead : Behaviour
         current = null;
         breakNext = true;
         PointCount = 0;
+        cover = null; // made again with the next point, for the radius then
     }
 
     protected override void OnCloned(Component original)
@@ -97,6 +127,7 @@ public sealed class PuttyBead : Behaviour
         current = null;
         breakNext = true;
         PointCount = 0;
+        cover = null;
     }
 
     protected override void OnDestroy()
