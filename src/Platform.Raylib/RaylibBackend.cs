@@ -53,6 +53,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     {
         if (Current != null) throw new InvalidOperationException("a window is already open");
         RL.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        UiRenderer.StartFontBake(); // rasterised while the window opens
         OpenWindow(width, height, title, placement, sizeGiven);
         RL.SetExitKey(KeyboardKey.Null);
         // The frame rate is held in Render, after the frame is measured: raylib's own wait would hide what a frame costs.

@@ -25,6 +25,9 @@ internal static class UiRenderer
     static bool initialized;
     static int screenHeight;
 
+    /// <summary>Starts rasterising the UI font on a worker; call before the window opens, so <see cref="Init"/> only uploads it.</summary>
+    public static void StartFontBake() => UiFonts.StartBaking();
+
     /// <summary>Loads the UI font and installs its metrics; call once after the window opens (Draw does it if not).</summary>
     public static void Init()
     {
@@ -325,12 +328,23 @@ internal static class UiRenderer
         readonly List<Face> regular = new(), bold = new();
         Face reference;
 
+        /// <summary>Starts rasterising the faces on a worker (before the window opens); <see cref="Load"/> takes them.</summary>
+        public static void StartBaking() => FontBake.Start(BakedSizes, Codepoints(), FindFont);
+
         public static UiFonts Load()
         {
             var set = new UiFonts();
+            if (FontBake.Take() is { } baked)
+            {
+                foreach (FontBake.Face b in baked.faces)
+                {
+                    Face f = Finish(FontBake.Upload(b), b.path, b.size, b.bold);
+                    if (f != null) (b.bold ? set.bold : set.regular).Add(f);
+                }
+            }
             int[] codepoints = Codepoints();
-            string regularPath = FindFont("sans");
-            string boldPath = FindFont("sans:bold");
+            string regularPath = set.regular.Count > 0 ? null : FindFont("sans");
+            string boldPath = set.regular.Count > 0 ? null : FindFont("sans:bold");
             if (regularPath != null)
             {
                 foreach (int size in BakedSizes)
@@ -356,13 +370,17 @@ internal static class UiRenderer
 
         static Face LoadFace(string path, int size, int[] codepoints, bool isBold)
         {
-            RFont f = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+            return Finish(RL.LoadFontEx(path, size, codepoints, codepoints.Length), path, size, isBold);
+        }
+
+        static Face Finish(RFont f, string path, int size, bool isBold)
+        {
             if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.BaseSize == 0)
             {
                 Debug.LogWarning($"UI: could not load font {path} at {size} px");
                 return null;
             }
-            RL.GenTextureMipmaps(ref f.Texture);
+            if (f.Texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref f.Texture); // baked faces bring theirs
             RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             return new Face(f, isBold, true);
         }
