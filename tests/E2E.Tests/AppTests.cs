@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace PuttyRooms.E2E.Tests;
@@ -8,17 +7,7 @@ public class AppTests
     readonly ITestOutputHelper output;
     public AppTests(ITestOutputHelper output) { this.output = output; }
 
-    sealed record Picture(int Width, int Height, byte[] Rgb)
-    {
-        public (byte r, byte g, byte b) At(int x, int rowFromTop) { int i = (rowFromTop * Width + x) * 3; return (Rgb[i], Rgb[i + 1], Rgb[i + 2]); }
-    }
-
-    static Picture Load(string path)
-    {
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        ImageResult img = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
-        return new Picture(img.Width, img.Height, img.Data);
-    }
+    static Picture Load(string path) => Picture.Load(path);
 
     /// <summary>180 frames of one of the engine's test scenes in the scene viewer, ending in a screenshot.</summary>
     AppProcess.Result Viewer(string dir, string scene)

@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace PuttyRooms.E2E.Tests;
@@ -32,34 +31,11 @@ public class MenuScreenTests : IClassFixture<PlayedOnceFolder>
     readonly PlayedOnceFolder played;
     public MenuScreenTests(ITestOutputHelper output, PlayedOnceFolder played) { this.output = output; this.played = played; }
 
-    sealed record Picture(int Width, int Height, byte[] Rgb)
-    {
-        public (byte r, byte g, byte b) At(int x, int rowFromTop) { int i = (rowFromTop * Width + x) * 3; return (Rgb[i], Rgb[i + 1], Rgb[i + 2]); }
+    Picture Shot(string view, string size = "540x960", string dataDir = null) => Picture.OfView(view, size, dataDir ?? played.Copy(), output);
 
-        /// <summary>Share of the pixels in the box (rows counted from the top) that <paramref name="pick"/> accepts.</summary>
-        public double Share(int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> pick)
-        {
-            int n = 0, hit = 0;
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++) { n++; if (pick(At(x, y))) hit++; }
-            return (double)hit / n;
-        }
-    }
-
-    Picture Shot(string view, string size = "540x960", string dataDir = null)
-    {
-        string dir = AppProcess.TempDir("view-" + view);
-        string png = Path.Combine(dir, "shot.png");
-        AppProcess.Result r = AppProcess.RunUnderXvfb(new[] { "--frames", "150", "--size", size, "--view", view, "--screenshot", png, "--data-dir", dataDir ?? played.Copy() });
-        output.WriteLine($"exit {r.ExitCode}; screenshot {png}\n{r.Stderr}");
-        Assert.Equal(0, r.ExitCode);
-        ImageResult img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        return new Picture(img.Width, img.Height, img.Data);
-    }
-
-    static bool Cream((byte r, byte g, byte b) c) => c.r > 235 && c.g > 225 && c.b > 205;
-    static bool Sage((byte r, byte g, byte b) c) => c.g > 160 && c.r < 175 && c.b > 130 && c.g > c.r + 20;
-    static bool Terracotta((byte r, byte g, byte b) c) => c.r > 200 && c.g > 100 && c.g < 175 && c.b < 140;
+    static bool Cream((byte r, byte g, byte b) c) => Picture.Cream(c);
+    static bool Sage((byte r, byte g, byte b) c) => Picture.Sage(c);
+    static bool Terracotta((byte r, byte g, byte b) c) => Picture.Terracotta(c);
 
     [Fact]
     public void Settings_is_drawn_as_a_card_with_its_title_and_five_switches_over_the_dimmed_room()

@@ -10,19 +10,30 @@ public class AutoplayScenarioTests
     static readonly Regex Result = new(@"^result room=(\d+) pattern=(\d+) percent=(\d+) stars=([0-3]) cash=(\d+)$");
     static readonly Regex AdLine = new(@"^ad kind=(INTER|REWARDED|BANNER) network=(ADMOB|APPLOVIN|VIDEO_NETWORK|NONE) result=(shown|nofill|noInternet|failed|skipped)$");
 
-    // The attempt and result lines; the bot's ad lines between them are checked for their form, and the steps after
-    // the attempts (shop, …) print lines of their own.
+    static readonly Regex ClaimLine = new(@"^claim achievement=(\d+) rewards=(\d+)$");
+    static readonly Regex SpinLine = new(@"^spin wheel=(\d+) slot=(\d+) reward=(Currency|Item):(\d+)x[\d.]+$");
+
+    // The attempt and result lines; the bot's ad, claim and spin lines around them are checked for their form, and
+    // the other steps after the attempts (shop, …) print lines of their own.
     static string[] PlayLines(StringWriter output)
     {
         string[] all = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         static bool IsAd(string l) => l.StartsWith("ad ", StringComparison.Ordinal);
+        static bool IsProgression(string l) => l.StartsWith("claim ", StringComparison.Ordinal) || l.StartsWith("spin ", StringComparison.Ordinal);
         Assert.All(all.Where(IsAd), l => Assert.Matches(AdLine, l));
+        Assert.All(all.Where(IsProgression), l => Assert.True(ClaimLine.IsMatch(l) || SpinLine.IsMatch(l), l));
         return all.Where(l => l.StartsWith("attempt ", StringComparison.Ordinal) || l.StartsWith("result ", StringComparison.Ordinal)).ToArray();
     }
 
-    static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output)
+    static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output) => RunBot(kit, attempts, output, out _);
+
+    /// <summary>Runs the bot to its end; <paramref name="starsAfterAttempts"/> is the star balance once the attempts
+    /// are played, before the steps after them (claims, spins, the shop) change it.</summary>
+    static AutoplayBot RunBot(PlayKit kit, int attempts, StringWriter output, out double starsAfterAttempts)
     {
         AutoplayBot bot = AutoplayBot.Start(attempts, output, quitWhenDone: false);
+        kit.Until(() => bot.AttemptsDone, "the bot's attempts", 60 * 60 * 10);
+        starsAfterAttempts = UserCurrency.Ins.Star.Value;
         kit.Until(() => bot.Finished, "the bot", 60 * 60 * 10);
         Assert.True(bot.Failure == null, bot.Failure);
         return bot;
@@ -33,7 +44,7 @@ public class AutoplayScenarioTests
     {
         using PlayKit kit = PlayKit.Start(tutorialDone: false);
         var first = new StringWriter();
-        AutoplayBot bot = RunBot(kit, 0, first);
+        AutoplayBot bot = RunBot(kit, 0, first, out double stars);
         string[] lines = PlayLines(first);
         int patterns = GameConfig.Ins.roomConfigs.Sum(r => r.patternConfigs.Count);
         Assert.Equal(2 * patterns, lines.Length);
@@ -52,15 +63,20 @@ public class AutoplayScenarioTests
         }
         Assert.Equal(patterns, seen.Count);
         Assert.True(UserSaveData.Ins.hasDoneTutorial);
-        double stars = UserCurrency.Ins.Star.Value, cash = UserCurrency.Ins.Cash.Value;
+        double cash = UserCurrency.Ins.Cash.Value;
         Assert.Equal(3 * patterns, stars);
+        // With every pattern's cash in hand the bot claims what it reached and can pay one spin of the paid wheel.
+        string[] all = first.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains(all, l => ClaimLine.IsMatch(l));
+        Assert.Single(all, l => SpinLine.IsMatch(l));
 
         // Same folder, a new run: every pattern replayed (through the replay question) pays its cash but no stars.
         kit.Restart();
         var second = new StringWriter();
-        RunBot(kit, 0, second);
+        double starsBefore = UserCurrency.Ins.Star.Value;
+        RunBot(kit, 0, second, out double starsReplayed);
         Assert.Equal(2 * patterns, PlayLines(second).Length);
-        Assert.Equal(stars, UserCurrency.Ins.Star.Value);
+        Assert.Equal(starsBefore, starsReplayed);
         Assert.True(UserCurrency.Ins.Cash.Value > cash);
 
         // The dump tool shows every stored result.

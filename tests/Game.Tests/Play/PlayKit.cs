@@ -94,6 +94,13 @@ public sealed class PlayKit : IDisposable
 
     public bool ViewShown(string name) => ViewManager.Ins.CurrentView is View v && v.name == name && v.IsShown;
 
+    /// <summary>Waits for the room screen, with the room in view and waiting for a tap, and returns it.</summary>
+    public MainMenuView RoomScreen()
+    {
+        Until(() => ViewShown("MainMenu") && GM.currentGameStatus == GameStatus.LookingForWall && !Blending, "the room screen");
+        return View<MainMenuView>();
+    }
+
     public ConfirmDialog Confirm => DialogManager.Ins.FindDialog<ConfirmDialog>("Confirm");
 
     // ---- gestures of one attempt ----
@@ -210,12 +217,18 @@ public sealed class PlayKit : IDisposable
         return View<EndGameView>();
     }
 
-    /// <summary>One careful attempt from the room view to the end of the result animation.</summary>
-    public EndGameView PlayCarefully(Pattern p)
+    /// <summary>Opens the pattern, traces every marked spot and ends the line (unless the putty ended it).</summary>
+    public void TraceCarefully(Pattern p)
     {
         OpenPattern(p);
         TraceSpots(p);
         if (GM.currentDrawStep == DrawStatus.DrawPuttyLine) PressDone();
+    }
+
+    /// <summary>One careful attempt from the room view to the end of the result animation.</summary>
+    public EndGameView PlayCarefully(Pattern p)
+    {
+        TraceCarefully(p);
         PlaceObject();
         EndGameView end = WaitForResult();
         Until(() => !end.IsAnimating, "the result animation");

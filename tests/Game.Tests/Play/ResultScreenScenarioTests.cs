@@ -8,9 +8,7 @@ public class ResultScreenScenarioTests
     {
         using PlayKit kit = PlayKit.Start();
         Pattern p = kit.PatternById(102);
-        kit.OpenPattern(p);
-        kit.TraceSpots(p);
-        if (kit.GM.currentDrawStep == DrawStatus.DrawPuttyLine) kit.PressDone();
+        kit.TraceCarefully(p);
         kit.PlaceObject();
         EndGameView end = kit.WaitForResult();
         Assert.False(end.txtFell.gameObject.activeSelf, "a held object did not fall");

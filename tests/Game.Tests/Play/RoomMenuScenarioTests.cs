@@ -5,15 +5,9 @@ namespace PuttyRooms.Game.Tests.Play;
 /// <summary>The room screen's button bar and the settings screen, played through the real scene.</summary>
 public class RoomMenuScenarioTests
 {
-    static MainMenuView Menu(PlayKit kit)
-    {
-        kit.Until(() => kit.ViewShown("MainMenu") && !kit.Blending, "the room screen");
-        return kit.View<MainMenuView>();
-    }
-
     static SettingsView OpenSettings(PlayKit kit)
     {
-        kit.Click(Menu(kit).btnSettings);
+        kit.Click(kit.RoomScreen().btnSettings);
         kit.Until(() => kit.ViewShown("Settings"), "the settings screen");
         kit.RunHalfSecond();
         return kit.View<SettingsView>();
@@ -23,7 +17,7 @@ public class RoomMenuScenarioTests
     public void The_bar_shows_four_captioned_buttons_over_the_room_and_a_press_on_it_starts_no_attempt()
     {
         using PlayKit kit = PlayKit.Start();
-        MainMenuView menu = Menu(kit);
+        MainMenuView menu = kit.RoomScreen();
         var buttons = new[] { menu.btnShop, menu.btnAchievements, menu.btnLuckySpin, menu.btnSettings };
         Assert.All(buttons, b => Assert.True(b && b.isActiveAndEnabled && b.IsInteractable()));
         var rects = buttons.Select(b => ((RectTransform)b.transform).GetScreenRect()).ToArray();
@@ -48,14 +42,14 @@ public class RoomMenuScenarioTests
         SettingsView settings = OpenSettings(kit);
         Assert.False(kit.ViewShown("MainMenu"));
         kit.Click(settings.btnBack);
-        Assert.NotNull(Menu(kit));
+        Assert.NotNull(kit.RoomScreen());
 
         OpenSettings(kit);
         kit.Pointer.Key(KeyCode.Escape, true);
         kit.Step();
         kit.Pointer.Key(KeyCode.Escape, false);
         kit.Step();
-        Assert.NotNull(Menu(kit));
+        Assert.NotNull(kit.RoomScreen());
         Assert.Equal(new[] { "MainMenu" }, ViewManager.Ins.viewStacks.Select(v => v.name));
     }
 

@@ -70,9 +70,7 @@ public class RoomProgressScenarioTests
     {
         using PlayKit kit = PlayKit.Start();
         Pattern p = kit.PatternById(102);
-        kit.OpenPattern(p);
-        kit.TraceSpots(p);
-        if (kit.GM.currentDrawStep == DrawStatus.DrawPuttyLine) kit.PressDone();
+        kit.TraceCarefully(p);
         kit.Until(() => kit.GM.currentDrawStep == DrawStatus.DragObject && !kit.Blending, "the edge view");
         kit.Step();
         // Lift it well above its outline (coarse: 100 px a unit), then press it on there.

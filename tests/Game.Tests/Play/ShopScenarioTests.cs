@@ -178,7 +178,13 @@ public class ShopScenarioTests
         SetBalance("Star", 100);
         var output = new StringWriter();
         AutoplayBot bot = AutoplayBot.Start(1, output, quitWhenDone: false);
-        kit.Until(() => bot.Finished, "the bot", 60 * 60 * 5);
+        // The balance as the shop step leaves it; the bot's later steps (claims, spins) change it again.
+        double? cashAfterShop = null;
+        kit.Until(() =>
+        {
+            if (cashAfterShop == null && output.ToString().Contains("select item=")) cashAfterShop = UserCurrency.Ins.Cash.Value;
+            return bot.Finished;
+        }, "the bot", 60 * 60 * 5);
         Assert.Null(bot.Failure);
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // After the attempt's lines: one buy line, then one select line (other steps may print lines of their own).
@@ -193,7 +199,7 @@ public class ShopScenarioTests
         Assert.Equal("Cash", buy.Groups[3].Value);
         double before = double.Parse(buy.Groups[4].Value), after = double.Parse(buy.Groups[5].Value);
         Assert.Equal(bought.price.value, before - after);
-        Assert.Equal(after, UserCurrency.Ins.Cash.Value);
+        Assert.Equal(after, cashAfterShop);
         Assert.True(UserCurrency.Ins.Star.Value >= 100, "stars were spent"); // cash first, though a star price is a smaller number
         // The cheapest cash item not owned: every other one costs at least as much.
         Assert.All(ItemSetting.Ins.items.Where(i => i.price.currency == "Cash" && i.init == 0 && i != bought),

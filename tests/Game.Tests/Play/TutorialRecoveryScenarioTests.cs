@@ -90,4 +90,40 @@ public class TutorialRecoveryScenarioTests
         kit.PressDone();
         Assert.Equal(DrawStatus.DragObject, gm.currentDrawStep);
     }
+
+    [Fact]
+    public void EachTutorialStepSaysInWordsWhatItWants()
+    {
+        using PlayKit kit = PlayKit.Start(tutorialDone: false);
+        GameManager gm = kit.GM;
+        TutorialHand hand = gm.tutorialHand;
+        Pattern tut = gm.tutorialPattern;
+        kit.Until(() => hand.gameObject.activeSelf, "the hand");
+        Assert.True(hand.IsHolding);
+        Assert.Equal("", hand.caption.Shown); // the first press is only shown
+        kit.Until(() => hand.IsCircling, "the hand to circle");
+        Assert.Equal(TutorialCaption.TapForGun, hand.caption.Shown);
+
+        // A tap during a later press counts too: the words asked for one.
+        kit.Until(() => hand.IsHolding, "the hand's next press", 600);
+        kit.Tap(kit.ScreenOf(tut.transform.position));
+        kit.WaitForGun();
+        Assert.True(hand.HasHandedOver);
+        Assert.Equal("", hand.caption.Shown);
+        InGameView ingame = kit.View<InGameView>();
+        Assert.Equal(InGameView.FirstTraceHint, ingame.hintText.text); // the tap that brought the gun painted nothing
+        Assert.Empty(tut.BrushedPoints);
+
+        kit.TraceSpots(tut);
+        if (gm.currentDrawStep == DrawStatus.DrawPuttyLine) kit.PressDone();
+        kit.Until(() => gm.currentDrawStep == DrawStatus.DragObject && !kit.Blending, "the edge view");
+        kit.Step();
+        Assert.Equal(TutorialCaption.DragToWall, hand.caption.Shown);
+        kit.PushWhile(DrawStatus.DragObject, 7f);
+        kit.Until(() => !kit.Blending, "the close edge view");
+        kit.Step();
+        Assert.Equal(TutorialCaption.PressOn, hand.caption.Shown);
+        kit.PushWhile(DrawStatus.PutObjectToWall, 4f);
+        Assert.False(hand.gameObject.activeInHierarchy, "the words leave with the hand");
+    }
 }

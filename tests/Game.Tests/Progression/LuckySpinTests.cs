@@ -54,7 +54,7 @@ public class LuckySpinTests
         using var s = new SpinScreen();
         SpinWheelPanel panel = s.Wheel(PaidWheel);
         UISpinController wheel = panel.controller;
-        Assert.Equal("100", wheel.priceText.text);
+        Assert.Equal("100", wheel.price.priceText.text);
         s.Click(wheel.spinButton);
         Assert.True(wheel.IsSpinning);
         Assert.Equal(900, s.Cash); // charged when the spin starts
@@ -98,7 +98,7 @@ public class LuckySpinTests
         UISpinItem fifty = wheel.SpinItems.First(x => x.spinItemId == 11);
         Assert.Equal("150", fifty.amountText.text);
         Assert.Equal(wheel.premiumBackgroundSprite, wheel.Image.sprite);
-        Assert.Equal("5", wheel.priceText.text);
+        Assert.Equal("5", wheel.price.priceText.text);
 
         wheel.Spin(fifty);
         Assert.Equal((1000.0, 7.0), (s.Cash, s.Stars)); // the premium price is in stars
@@ -111,7 +111,7 @@ public class LuckySpinTests
         Assert.False(wheel.InPremiumWindow);
         Assert.Equal("50", fifty.amountText.text);
         Assert.Equal(wheel.normalBackgroundSprite, wheel.Image.sprite);
-        Assert.Equal("100", wheel.priceText.text);
+        Assert.Equal("100", wheel.price.priceText.text);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class LuckySpinTests
         UserCurrency.Ins.Cash.AddValue(-950, true);
         s.Host.Step();
         Assert.False(wheel.spinButton.IsInteractable());
-        Assert.NotEqual(wheel.AffordableColor, wheel.priceText.color);
+        Assert.Equal(UIPrice.Unaffordable, wheel.price.priceText.color);
         wheel.Spin();
         Assert.False(wheel.IsSpinning);
         Assert.Equal(50, s.Cash);

@@ -34,6 +34,8 @@ public sealed partial class AutoplayBot : Behaviour
     /// <summary>Every line printed so far.</summary>
     public IReadOnlyList<string> Lines => lines;
     public bool Finished { get; private set; }
+    /// <summary>True from the end of the last attempt (before the steps after the attempts).</summary>
+    public bool AttemptsDone { get; private set; }
     public int AttemptsPlayed { get; private set; }
     /// <summary>Why the bot stopped early, or null.</summary>
     public string Failure { get; private set; }
@@ -94,6 +96,7 @@ public sealed partial class AutoplayBot : Behaviour
             played++;
             AttemptsPlayed = played;
         }
+        AttemptsDone = true;
         if (Failure == null) yield return AfterAttempts();
         if (Failure != null) Debug.LogError("Autoplay stopped: " + Failure);
         Finished = true;
@@ -109,7 +112,7 @@ public sealed partial class AutoplayBot : Behaviour
     /// through the real input path, prints its own lines and leaves the room screen up again (or sets a failure);
     /// each lives in a partial file of its own (AutoplayBot.Shop.cs, …).
     /// </summary>
-    IEnumerable<Func<IEnumerator>> PostAttemptSteps() => new Func<IEnumerator>[] { ShopStep };
+    IEnumerable<Func<IEnumerator>> PostAttemptSteps() => new Func<IEnumerator>[] { ShopStep, ClaimAchievements, SpinPaidWheel };
 
     IEnumerator AfterAttempts()
     {

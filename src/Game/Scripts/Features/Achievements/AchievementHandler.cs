@@ -12,6 +12,8 @@ public class AchievementHandler : SingletonMono<AchievementHandler>, IObserver
 {
     readonly Dictionary<Type, Action<string[]>> handlers = new();
     bool initialised;
+    UserCurrency currencies;
+    UserInventory inventory;
 
     protected override void Awake() => Init();
 
@@ -19,8 +21,8 @@ public class AchievementHandler : SingletonMono<AchievementHandler>, IObserver
     {
         if (initialised) return;
         initialised = true;
-        UserCurrency currencies = UserCurrency.Ins;
-        UserInventory inventory = UserInventory.Ins;
+        currencies = UserCurrency.Ins;
+        inventory = UserInventory.Ins;
         if (currencies == null || inventory == null) return;
         handlers[currencies.GetType()] = OnCurrencies;
         handlers[inventory.GetType()] = OnItems;
@@ -82,7 +84,7 @@ public class AchievementHandler : SingletonMono<AchievementHandler>, IObserver
 
     protected override void OnSingletonDestroy()
     {
-        UserCurrency.Ins?.Unsubcribe(this);
-        UserInventory.Ins?.Unsubcribe(this);
+        currencies?.Unsubcribe(this);
+        inventory?.Unsubcribe(this);
     }
 }

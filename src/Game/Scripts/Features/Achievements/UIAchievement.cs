@@ -3,7 +3,8 @@ namespace PuttyRooms.Game;
 /// <summary>
 /// The list of achievements: one row per active, shown achievement of one group (or of all groups with
 /// <see cref="showAll"/>), in the content's order. A claimed row leaves at once; an achievement unlocked by a claim
-/// joins the end. <see cref="Rebuild"/> lists everything afresh (claimed rows show "Claimed").
+/// joins the end. <see cref="Rebuild"/> lists everything afresh (claimed rows show "Claimed"); it reuses the rows
+/// it has made before, so switching groups copies no template once the list has had that many rows.
 /// </summary>
 public class UIAchievement : Behaviour
 {
@@ -21,6 +22,8 @@ public class UIAchievement : Behaviour
     /// <summary>The rows, in list order (rows already leaving are not counted).</summary>
     public IReadOnlyList<UIAchievementItem> Rows => rows;
     readonly List<UIAchievementItem> rows = new();
+    // Rows made earlier and not in use, kept inactive for the next rebuild.
+    readonly List<UIAchievementItem> spare = new();
 
     protected override void Awake()
     {
@@ -46,8 +49,12 @@ public class UIAchievement : Behaviour
 
     public void Rebuild()
     {
-        foreach (Transform child in transform) child.gameObject.SetActive(false);
-        transform.RemoveAllChildren();
+        foreach (UIAchievementItem row in rows)
+        {
+            if (!row) continue;
+            row.gameObject.SetActive(false);
+            spare.Add(row);
+        }
         rows.Clear();
         UserAchievement record = UserAchievement.Ins;
         if (record == null || !achievementTemplate) return;
@@ -57,9 +64,21 @@ public class UIAchievement : Behaviour
 
     void AddRow(Achievement a)
     {
-        UIAchievementItem row = Instantiate(achievementTemplate, transform);
+        UIAchievementItem row;
+        if (spare.Count > 0)
+        {
+            row = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+        }
+        else
+        {
+            row = Instantiate(achievementTemplate, transform);
+            UIAchievementItem made = row;
+            row.OnClaim = claimed => onRowClaimed?.Invoke(made, claimed);
+        }
+        row.transform.SetAsLastSibling();
+        row.transform.localScale = Vector3.one;
         row.gameObject.SetActive(true);
-        row.OnClaim = claimed => onRowClaimed?.Invoke(row, claimed);
         row.SetData(a);
         rows.Add(row);
     }

@@ -47,17 +47,20 @@ public class UIAchievementItem : Behaviour, IObserver
         subscribedTo?.Subcribe(this, new[] { Achievement.Scope(achievement.Id) });
     }
 
+    // Reward displays made for an earlier achievement are reused; only missing ones are copied.
+    readonly List<UIReward> rewardViews = new();
+
     void FillRewards()
     {
         if (!rewardTemplate || !rewardContainer) return;
-        rewardContainer.RemoveAllChildren();
         AchievementConfig config = Achievement?.Config;
-        if (config == null) return;
-        foreach (RewardConfig reward in config.rewards)
+        int n = config?.rewards.Count ?? 0;
+        while (rewardViews.Count < n) rewardViews.Add(Instantiate(rewardTemplate, rewardContainer));
+        for (int i = 0; i < rewardViews.Count; i++)
         {
-            UIReward view = Instantiate(rewardTemplate, rewardContainer);
-            view.gameObject.SetActive(true);
-            view.SetData(reward);
+            bool used = i < n;
+            rewardViews[i].gameObject.SetActive(used);
+            if (used) rewardViews[i].SetData(config.rewards[i]);
         }
     }
 

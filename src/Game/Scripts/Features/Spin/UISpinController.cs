@@ -22,8 +22,7 @@ public class UISpinController : Behaviour, IObserver
     public bool spinCursor;
     public float anglePadding = 15f;
     public AudioSource spinSfx, bigWinSfx;
-    public Text priceText;
-    public Image priceIcon;
+    public UIPrice price;
     public Button spinButton, adButton;
     public UITimer uiFreeTimer, uiPremiumTimer;
     public Image cursor;
@@ -41,7 +40,7 @@ public class UISpinController : Behaviour, IObserver
     bool spining, watchAdSpin, isPremiumSpin;
     Image image;
     Timer listenedFree, listenedPremium;
-    bool subscribed;
+    UserCurrency subscribedTo;
 
     public Image Image => image ??= GetComponent<Image>();
     public List<UISpinItem> SpinItems => new(spinItems);
@@ -65,14 +64,18 @@ public class UISpinController : Behaviour, IObserver
     {
         SpinConfig config = Config;
         if (config == null) return;
-        if (priceText) priceText.transform.parent.gameObject.SetActive(!config.watchAd);
+        if (price)
+        {
+            price.SetPrice(config.cost);
+            price.gameObject.SetActive(!config.watchAd);
+        }
         Listen(ref listenedFree, FreeTimer, uiFreeTimer);
         Listen(ref listenedPremium, PremiumTimer, uiPremiumTimer);
         UserCurrency currencies = UserCurrency.Ins;
         if (currencies == null) return;
         var scopes = new List<string> { config.cost.currency };
         if (config.premiumCost?.currency is { } premium && premium != config.cost.currency) scopes.Add(premium);
-        subscribed = true;
+        subscribedTo = currencies;
         currencies.Subcribe(this, scopes.ToArray());
     }
 
@@ -88,8 +91,8 @@ public class UISpinController : Behaviour, IObserver
 
     protected override void OnDisable()
     {
-        if (subscribed) UserCurrency.Ins?.Unsubcribe(this);
-        subscribed = false;
+        subscribedTo?.Unsubcribe(this);
+        subscribedTo = null;
         if (spinLT != null)
         {
             // The spin is paid for: finish it now instead of losing it.
@@ -97,6 +100,7 @@ public class UISpinController : Behaviour, IObserver
             spinLT = null;
             if (SelectedItem) OnSpinDone(SelectedItem);
         }
+        else if (spining) CancelSpin(); // still waiting for its ad
         Unlisten(ref listenedFree);
         Unlisten(ref listenedPremium);
     }
@@ -120,7 +124,8 @@ public class UISpinController : Behaviour, IObserver
         selectedItem ??= CalculateSelectedItem();
         if (!selectedItem) return;
         bool premium = !config.watchAd && InPremiumWindow;
-        if (!config.watchAd && !Charge(premium ? config.premiumCost : config.cost)) return;
+        // The button is offered only when the price can be paid; a spin asked for otherwise takes nothing.
+        if (!config.watchAd && !(premium ? config.premiumCost : config.cost).Pay()) return;
         SelectedItem = selectedItem;
         SetButtons(false, false);
         spining = true;
@@ -234,8 +239,12 @@ public class UISpinController : Behaviour, IObserver
     {
         SpinConfig config = Config;
         if (spining || config == null) return;
-        PriceConfig price = CurrentPrice;
-        DrawPrice(price);
+        PriceConfig current = CurrentPrice;
+        if (price)
+        {
+            if (price.Price != current) price.SetPrice(current);
+            price.UpdateUI();
+        }
         if (config.watchAd)
         {
             bool cooling = FreeTimer is { Started: true };
@@ -250,38 +259,12 @@ public class UISpinController : Behaviour, IObserver
             foreach (UISpinItem item in spinItems) if (item) item.SetMultiplyValue(premium ? config.multiplyValue : 1f);
         }
         SetButtons(true, false);
-        if (spinButton) spinButton.interactable = CanPay(price);
+        if (spinButton) spinButton.interactable = current != null && current.CanPay();
     }
-
-    void DrawPrice(PriceConfig price)
-    {
-        if (price == null) return;
-        if (priceText)
-        {
-            priceText.text = price.value.ToString("n0", System.Globalization.CultureInfo.InvariantCulture);
-            priceText.color = CanPay(price) ? AffordableColor : UnaffordableColor;
-        }
-        if (priceIcon && price.Currency?.icon is { } ic) priceIcon.sprite = ic;
-    }
-
-    public Color AffordableColor = Color.white;
-    public Color UnaffordableColor = new(1f, 0.75f, 0.7f, 1f);
 
     void SetButtons(bool spin, bool ad)
     {
         if (spinButton) spinButton.transform.parent.gameObject.SetActive(spin);
         if (adButton) adButton.transform.parent.gameObject.SetActive(ad);
-    }
-
-    /// <summary>The player holds at least the price in its currency.</summary>
-    public static bool CanPay(PriceConfig price) =>
-        price != null && UserCurrency.Ins?.Get(price.currency) is Currency c && c.Value >= (double)price.value;
-
-    /// <summary>Takes the price from its currency, written and notified at once; false (nothing taken) when it cannot be paid.</summary>
-    static bool Charge(PriceConfig price)
-    {
-        if (!CanPay(price)) return false;
-        UserCurrency.Ins.Get(price.currency).AddValue(-price.value, true);
-        return true;
     }
 }

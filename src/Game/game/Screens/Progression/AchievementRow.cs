@@ -3,16 +3,16 @@ namespace PuttyRooms.Game.Screens;
 /// <summary>The template of one achievement row: icon, name and goal, progress bar with "3/5", rewards, and Claim.</summary>
 public static class AchievementRow
 {
-    public const float Height = 220f;
+    public const float Height = 220f, Width = 920f;
 
     public static UIAchievementItem Build(Transform parent)
     {
-        RectTransform holder = UiKit.Rect("AchievementRow", parent).At(AnchorPreset.TopCenter, Vector2.zero, new Vector2(1000f, Height));
+        RectTransform holder = UiKit.Rect("AchievementRow", parent).At(AnchorPreset.TopCenter, Vector2.zero, new Vector2(Width, Height));
         holder.gameObject.AddComponent<LayoutElement>().preferredHeight = Height;
         Image glow = UiKit.Image("Ready", holder, Palette.Hex(0xFFD36B, 0.9f), null, 46f);
         glow.rectTransform.Stretch(-8f, -8f, -8f, -8f);
         glow.raycastTarget = false;
-        Image body = UiKit.Card("Card", holder, AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(980f, Height - 20f), null, 40f, 18f);
+        Image body = UiKit.Card("Card", holder, AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(Width - 20f, Height - 20f), null, 40f, 18f);
         body.raycastTarget = false;
         Transform c = body.transform;
 
@@ -25,26 +25,26 @@ public static class AchievementRow
         icon.raycastTarget = false;
 
         Text name = UiKit.Label("Name", c, "", 44, Palette.Ink, TextAnchor.MiddleLeft);
-        name.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(165f + 230f, 52f), new Vector2(460f, 54f));
-        Text desc = UiKit.Label("Goal", c, "", 32, Palette.InkSoft, TextAnchor.MiddleLeft, bold: false);
-        desc.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(165f + 230f, 8f), new Vector2(460f, 40f));
+        name.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(165f + 215f, 52f), new Vector2(430f, 54f));
+        Text desc = UiKit.Label("Goal", c, "", 30, Palette.InkSoft, TextAnchor.MiddleLeft, bold: false);
+        desc.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(165f + 215f, 8f), new Vector2(430f, 40f));
 
-        Image fill = UiKit.Bar("Progress", c, AnchorPreset.MiddleLeft, new Vector2(165f + 165f, -48f), new Vector2(330f, 40f), Palette.Secondary, Palette.SecondaryLight);
+        Image fill = UiKit.Bar("Progress", c, AnchorPreset.MiddleLeft, new Vector2(165f + 150f, -48f), new Vector2(300f, 40f), Palette.Secondary, Palette.SecondaryLight);
         UIProgressBar bar = fill.transform.parent.gameObject.AddComponent<UIProgressBar>();
         bar.image = fill;
         Text progress = UiKit.Label("Count", c, "0/1", 36, Palette.Ink, TextAnchor.MiddleLeft);
-        progress.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(515f + 70f, -48f), new Vector2(140f, 44f));
+        progress.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(480f + 60f, -48f), new Vector2(120f, 44f));
 
-        RectTransform rewards = UiKit.Rect("Rewards", c).At(AnchorPreset.MiddleRight, new Vector2(-150f, 46f), new Vector2(280f, 64f));
+        RectTransform rewards = UiKit.Rect("Rewards", c).At(AnchorPreset.MiddleRight, new Vector2(-140f, 46f), new Vector2(260f, 64f));
         HorizontalLayoutGroup row = rewards.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 12f;
         row.childAlignment = TextAnchor.MiddleCenter;
         UIReward rewardTemplate = RewardChip(c);
         rewardTemplate.gameObject.SetActive(false);
 
-        Button claim = UiKit.PushButton("Claim", c, AnchorPreset.MiddleRight, new Vector2(-150f, -42f), new Vector2(250f, 96f), "Claim", null, ButtonStyle.Primary, 44);
+        Button claim = UiKit.PushButton("Claim", c, AnchorPreset.MiddleRight, new Vector2(-140f, -42f), new Vector2(230f, 96f), "Claim", null, ButtonStyle.Primary, 44);
         Text claimed = UiKit.Label("Claimed", c, "Claimed", 40, Palette.SecondaryDark);
-        claimed.rectTransform.At(AnchorPreset.MiddleRight, new Vector2(-150f, -42f), new Vector2(250f, 80f));
+        claimed.rectTransform.At(AnchorPreset.MiddleRight, new Vector2(-140f, -42f), new Vector2(230f, 80f));
         Image tick = UiKit.Image("Tick", claimed.transform, Palette.SecondaryDark, Icons.Check);
         tick.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(-4f, 2f), new Vector2(46f, 46f));
         tick.raycastTarget = false;

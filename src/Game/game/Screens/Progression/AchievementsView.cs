@@ -6,34 +6,32 @@ namespace PuttyRooms.Game.Screens;
 /// The achievements screen "Achievements": one tab per group (with the number of claimable achievements in a
 /// badge), the group's achievements as rows with progress and rewards, and a claim button on every row that can be
 /// claimed. A claim pays at once: the balances at the top count up, the paid amount rises over the row, the row folds
-/// away and the achievement it unlocks joins the list. The back button returns to the room.
+/// away and the achievement it unlocks joins the list. Back (or Esc) returns to the room.
 /// </summary>
-public class AchievementsView : View, IObserver
+public class AchievementsView : MenuView, IObserver
 {
     public const string ViewName = "Achievements";
 
-    public Button btnBack;
     public UIAchievement list;
     public ScrollRect scroll;
     public readonly List<AchievementGroupItem> groupTabs = new();
     public readonly List<Text> groupBadges = new();
 
     int selectedGroup = -1;
-    bool subscribed;
+    UserAchievement subscribedTo;
 
     public int SelectedGroup => selectedGroup;
 
     protected override void OnCreated()
     {
-        if (btnBack) btnBack.onClick.AddListener(() => ViewManager.Ins.Show(ScreenCanvases.MainMenu));
+        base.OnCreated();
         foreach (AchievementGroupItem tab in groupTabs) tab.OnSelect = SelectGroup;
         if (list) list.onRowClaimed = OnClaimed;
     }
 
     public override void OnWillShow(object[] @params)
     {
-        ViewManager vm = ViewManager.Ins;
-        if (vm && vm.background) vm.background.Show(false);
+        base.OnWillShow(@params);
         UserAchievement record = UserAchievement.Ins;
         if (selectedGroup == -1 || record == null || record.CountClaimable(selectedGroup) == 0)
             selectedGroup = FirstGroupToShow(record);
@@ -59,15 +57,15 @@ public class AchievementsView : View, IObserver
     protected override void OnEnable()
     {
         UserAchievement record = UserAchievement.Ins;
-        if (record == null || subscribed) return;
-        subscribed = true;
+        if (record == null || subscribedTo != null) return;
+        subscribedTo = record;
         record.Subcribe(this, Array.Empty<string>());
     }
 
     protected override void OnDisable()
     {
-        if (subscribed) UserAchievement.Ins?.Unsubcribe(this);
-        subscribed = false;
+        subscribedTo?.Unsubcribe(this);
+        subscribedTo = null;
     }
 
     public void OnNotify(IObservable data, string[] scopes)
@@ -91,25 +89,23 @@ public class AchievementsView : View, IObserver
 
     internal static GameObject Build()
     {
-        GameObject root = UiKit.ScreenRoot("AchievementsView", hiddenScale: 0.98f, duration: 0.25f);
-        root.SetActive(false);
-        Transform rt = root.transform;
-        Image blocker = UiKit.Fill("Backdrop", rt, Color.clear);
-        blocker.raycastTarget = true;
-
-        Button back = ProgressionKit.Header(rt, "Achievements", Icons.Trophy, out _, out _);
-
-        AchievementsView v = root.AddComponent<AchievementsView>();
+        Frame f = BuildFrame("AchievementsView", "Achievements", new Vector2(1000f, 1720f));
+        CardFit.On(f.Body, new Vector2(1040f, 1760f), new Vector2(1200f, 1720f));
+        AchievementsView v = f.Root.AddComponent<AchievementsView>();
         v.name = ViewName;
-        v.btnBack = back;
+        v.btnBack = f.Back;
+        v.card = f.Body;
+        Transform c = f.Body;
+        ProgressionKit.Balances(c);
 
-        RectTransform tabs = UiKit.Rect("Tabs", rt).At(AnchorPreset.TopCenter, new Vector2(0f, -ProgressionKit.HeaderHeight - 70f), new Vector2(1000f, 120f));
+        float tabsY = ProgressionKit.ContentTop + 150f;
+        RectTransform tabs = UiKit.Rect("Tabs", c).At(AnchorPreset.TopCenter, new Vector2(0f, -tabsY), new Vector2(960f, 110f));
         List<AchievementGroup> groups = AchievementSetting.Ins?.groups ?? new List<AchievementGroup>();
-        float tabWidth = groups.Count > 0 ? MathF.Min(320f, 1000f / groups.Count - 20f) : 0f;
+        float tabWidth = groups.Count > 0 ? MathF.Min(300f, 960f / groups.Count - 16f) : 0f;
         for (int i = 0; i < groups.Count; i++)
         {
-            float x = (i - (groups.Count - 1) / 2f) * (tabWidth + 20f);
-            Button b = ProgressionKit.Tab("Tab" + i, tabs, new Vector2(x, 0f), new Vector2(tabWidth, 104f), groups[i].name, out Text badge);
+            float x = (i - (groups.Count - 1) / 2f) * (tabWidth + 16f);
+            Button b = ProgressionKit.Tab("Tab" + i, tabs, new Vector2(x, 0f), new Vector2(tabWidth, 96f), groups[i].name, out Text badge);
             AchievementGroupItem item = b.gameObject.AddComponent<AchievementGroupItem>();
             item.controller = b;
             item.nameText = b.GetComponentInChildren<Text>(true);
@@ -118,17 +114,16 @@ public class AchievementsView : View, IObserver
             v.groupBadges.Add(badge);
         }
 
-        // The list: a scroll view of at most 1000 units wide between the tabs and the bottom.
-        RectTransform area = UiKit.Rect("ListArea", rt);
+        // The list: a scroll view of the rows' width from under the tabs to the card's bottom.
+        RectTransform area = UiKit.Rect("ListArea", c);
         area.anchorMin = new Vector2(0.5f, 0f);
         area.anchorMax = new Vector2(0.5f, 1f);
-        area.pivot = new Vector2(0.5f, 0.5f);
-        float top = ProgressionKit.HeaderHeight + 150f;
-        area.sizeDelta = new Vector2(1000f, -(top + 30f));
-        area.anchoredPosition = new Vector2(0f, -(top - 30f) / 2f);
-        ScrollRect scroll = UIFactory.CreateScrollView("List", area, out RectTransform content, 24f);
-        VerticalLayoutGroup column = content.GetComponent<VerticalLayoutGroup>();
-        column.padding = new RectOffset(0f, 0f, 20f, 60f);
+        area.pivot = new Vector2(0.5f, 1f);
+        float top = tabsY + 70f;
+        area.sizeDelta = new Vector2(AchievementRow.Width + 20f, -(top + 24f));
+        area.anchoredPosition = new Vector2(0f, -top);
+        ScrollRect scroll = UIFactory.CreateScrollView("List", area, out RectTransform content, 18f);
+        content.GetComponent<VerticalLayoutGroup>().padding = new RectOffset(10f, 10f, 10f, 40f);
 
         UIAchievementItem template = AchievementRow.Build(area);
         template.gameObject.SetActive(false);
@@ -137,6 +132,6 @@ public class AchievementsView : View, IObserver
         list.groupId = groups.Count > 0 ? groups[0].id : -1;
         v.list = list;
         v.scroll = scroll;
-        return root;
+        return f.Root;
     }
 }

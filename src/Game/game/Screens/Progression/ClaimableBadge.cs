@@ -5,20 +5,20 @@ public class ClaimableBadge : Behaviour, IObserver
 {
     public Text countText;
 
-    bool subscribed;
+    UserAchievement subscribedTo;
 
     protected override void OnEnable()
     {
         UserAchievement record = UserAchievement.Ins;
         if (record == null) return;
-        subscribed = true;
+        subscribedTo = record;
         record.Subcribe(this, Array.Empty<string>());
     }
 
     protected override void OnDisable()
     {
-        if (subscribed) UserAchievement.Ins?.Unsubcribe(this);
-        subscribed = false;
+        subscribedTo?.Unsubcribe(this);
+        subscribedTo = null;
     }
 
     public void OnNotify(IObservable data, string[] scopes) => ProgressionKit.SetBadge(countText, UserAchievement.Ins?.CountClaimable() ?? 0);

@@ -1,27 +1,32 @@
 namespace PuttyRooms.Game.Screens;
 
-/// <summary>A short line that rises and fades over a screen ("+300", "No ad available right now"), then removes itself.</summary>
+/// <summary>
+/// A short line on a cream pill that pops in over a screen ("You won +300 Cash", "No ad available right now"),
+/// rises a little, fades and removes itself.
+/// </summary>
 public static class FloatingNote
 {
-    public const float Seconds = 1.6f;
+    public const float Seconds = 1.8f;
 
     public static Text Show(Transform parent, string text, Vector2 at, Color color, int size = 56)
     {
-        if (!parent) return null;
-        Text t = UiKit.Label("Note", parent, text, size, color);
-        t.shadowColor = new Color(0.23f, 0.14f, 0.09f, 0.45f);
-        t.shadowOffset = new Vector2(0f, -4f);
+        if (!parent || string.IsNullOrEmpty(text)) return null;
+        float width = MathF.Min(980f, UiKit.EstimateWidth(text, size) + size * 1.6f);
+        RectTransform holder = UiKit.Rect("Note", parent).At(AnchorPreset.MiddleCenter, at, new Vector2(width, size * 1.9f));
+        CanvasGroup fade = holder.gameObject.AddComponent<CanvasGroup>();
+        fade.blocksRaycasts = false;
+        Image pill = UiKit.Pill("Pill", holder, AnchorPreset.MiddleCenter, Vector2.zero, new Vector2(width, size * 1.9f));
+        Text t = UiKit.Label("Text", pill.transform, text, size, color);
+        t.rectTransform.Stretch(size * 0.5f, 0f, size * 0.5f, 0f);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        RectTransform rt = t.rectTransform.At(AnchorPreset.MiddleCenter, at, new Vector2(900f, size * 1.6f));
-        UiKit.PopIn(rt, 0.6f, 0.3f);
-        Color start = color;
+        UiKit.PopIn(holder, 0.6f, 0.3f);
         Tween.To(() => 0f, v =>
         {
-            if (!t) return;
-            rt.anchoredPosition = at + new Vector2(0f, 120f * v);
-            t.color = new Color(start.r, start.g, start.b, start.a * (v < 0.6f ? 1f : 1f - (v - 0.6f) / 0.4f));
-        }, 1f, Seconds).SetEase(Ease.Linear).SetUpdate(true).SetTarget(t)
-            .OnComplete(() => { if (t) EngineObject.Destroy(t.gameObject); });
+            if (!holder) return;
+            holder.anchoredPosition = at + new Vector2(0f, 90f * v);
+            fade.alpha = v < 0.7f ? 1f : 1f - (v - 0.7f) / 0.3f;
+        }, 1f, Seconds).SetEase(Ease.Linear).SetUpdate(true).SetTarget(holder)
+            .OnComplete(() => { if (holder) EngineObject.Destroy(holder.gameObject); });
         return t;
     }
 }

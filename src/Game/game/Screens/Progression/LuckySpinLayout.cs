@@ -2,7 +2,7 @@ namespace PuttyRooms.Game.Screens;
 
 /// <summary>
 /// Arranges a wheel panel for the window's shape: in a portrait window the wheel, its buttons and the legend go
-/// down the screen; in a landscape window the wheel and its buttons take the left half and the legend the right.
+/// down the screen; in a landscape window the wheel takes the left half, its buttons and the legend the right.
 /// The wheel is scaled to the room it has. Runs when the panel's size changes.
 /// </summary>
 public class LuckySpinLayout : Behaviour
@@ -11,7 +11,7 @@ public class LuckySpinLayout : Behaviour
 
     Vector2 laidOutFor;
 
-    const float Top = ProgressionKit.HeaderHeight + 150f;
+    const float Top = 10f;
     const float ActionsHeight = 240f;
     const float LegendHeight = 480f;
 
@@ -29,23 +29,28 @@ public class LuckySpinLayout : Behaviour
 
     void Portrait(Vector2 size)
     {
-        float room = size.y - Top - ActionsHeight - LegendHeight - 60f;
+        float room = size.y - Top - ActionsHeight - LegendHeight - 10f;
         float wheel = Math.Clamp(room, 300f, SpinWheelPanel.WheelSize + 60f);
         Place(panel.wheelArea, 0f, -Top - wheel / 2f, wheel / (SpinWheelPanel.WheelSize + 60f));
         Place(panel.actionsArea, 0f, -Top - wheel - ActionsHeight / 2f, 1f);
-        float legendScale = MathF.Min(1f, (size.y - Top - wheel - ActionsHeight - 20f) / LegendHeight);
-        Place(panel.legendArea, 0f, -Top - wheel - ActionsHeight - 10f - LegendHeight * legendScale / 2f, MathF.Max(0.5f, legendScale));
+        float legendScale = Math.Clamp((size.y - Top - wheel - ActionsHeight - 10f) / LegendHeight, 0.5f, 1f);
+        legendScale = MathF.Min(legendScale, size.x / 960f);
+        Place(panel.legendArea, 0f, -Top - wheel - ActionsHeight - LegendHeight * legendScale / 2f, legendScale);
     }
 
     void Landscape(Vector2 size)
     {
         float half = size.x / 4f;
-        float room = size.y - Top - ActionsHeight - 20f;
-        float wheel = Math.Clamp(room, 260f, SpinWheelPanel.WheelSize + 60f);
-        Place(panel.wheelArea, -half, -Top - wheel / 2f, wheel / (SpinWheelPanel.WheelSize + 60f));
-        Place(panel.actionsArea, -half, -Top - wheel - ActionsHeight / 2f, MathF.Min(1f, size.x / 2f / 1000f));
-        float legendScale = MathF.Min(MathF.Min(1f, (size.y - Top - 40f) / LegendHeight), size.x / 2f / 960f);
-        Place(panel.legendArea, half, -Top - 20f - LegendHeight * legendScale / 2f, legendScale);
+        float wheel = MathF.Min(size.y - 20f, size.x / 2f - 40f);
+        Place(panel.wheelArea, -half, -size.y / 2f, wheel / (SpinWheelPanel.WheelSize + 60f));
+        // A tall landscape card leaves the right half room to show buttons and legend larger.
+        float actionsScale = Math.Clamp(MathF.Min(size.x / 2f / 1000f, size.y / 1400f), 0.5f, 1.3f);
+        float legendScale = MathF.Min(MathF.Min(1.5f, (size.y - Top - ActionsHeight * actionsScale - 10f) / LegendHeight), size.x / 2f / 960f);
+        // The buttons and the legend stand as one block, centred beside the wheel.
+        float block = ActionsHeight * actionsScale + LegendHeight * legendScale;
+        float top = MathF.Max(Top, (size.y - block) / 2f);
+        Place(panel.actionsArea, half, -top - ActionsHeight * actionsScale / 2f, actionsScale);
+        Place(panel.legendArea, half, -top - ActionsHeight * actionsScale - LegendHeight * legendScale / 2f, legendScale);
     }
 
     static void Place(RectTransform rt, float x, float y, float scale)

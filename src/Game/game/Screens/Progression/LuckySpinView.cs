@@ -2,14 +2,13 @@ namespace PuttyRooms.Game.Screens;
 
 /// <summary>
 /// The lucky-spin screen "LuckySpin": a tab per wheel (the free wheel first; its tab shows when a free spin is
-/// ready), the chosen wheel with its buttons and legend, and the balances counting to what a spin paid. The back
-/// button returns to the room.
+/// ready), the chosen wheel with its buttons and legend, and the balances counting to what a spin paid. Back (or
+/// Esc) returns to the room.
 /// </summary>
-public class LuckySpinView : View
+public class LuckySpinView : MenuView
 {
     public const string ViewName = "LuckySpin";
 
-    public Button btnBack;
     public readonly List<Button> wheelTabs = new();
     public readonly List<Text> wheelBadges = new();
     public readonly List<SpinWheelPanel> panels = new();
@@ -20,7 +19,7 @@ public class LuckySpinView : View
 
     protected override void OnCreated()
     {
-        if (btnBack) btnBack.onClick.AddListener(() => ViewManager.Ins.Show(ScreenCanvases.MainMenu));
+        base.OnCreated();
         for (int i = 0; i < wheelTabs.Count; i++)
         {
             int index = i;
@@ -30,8 +29,7 @@ public class LuckySpinView : View
 
     public override void OnWillShow(object[] @params)
     {
-        ViewManager vm = ViewManager.Ins;
-        if (vm && vm.background) vm.background.Show(false);
+        base.OnWillShow(@params);
         Select(selected < 0 ? 0 : selected);
     }
 
@@ -52,6 +50,7 @@ public class LuckySpinView : View
 
     protected override void Update()
     {
+        base.Update();
         for (int i = 0; i < panels.Count && i < wheelBadges.Count; i++)
         {
             UISpinController c = panels[i].controller;
@@ -64,28 +63,29 @@ public class LuckySpinView : View
 
     internal static GameObject Build()
     {
-        GameObject root = UiKit.ScreenRoot("LuckySpinView", hiddenScale: 0.98f, duration: 0.25f);
-        root.SetActive(false);
-        Transform rt = root.transform;
-        Image blocker = UiKit.Fill("Backdrop", rt, Color.clear);
-        blocker.raycastTarget = true;
-        Button back = ProgressionKit.Header(rt, "Lucky spin", Icons.Wheel, out _, out _);
-
-        LuckySpinView v = root.AddComponent<LuckySpinView>();
+        Frame f = BuildFrame("LuckySpinView", "Lucky spin", new Vector2(1000f, 1720f));
+        CardFit.On(f.Body, new Vector2(1040f, 1800f), new Vector2(2300f, 1720f));
+        LuckySpinView v = f.Root.AddComponent<LuckySpinView>();
         v.name = ViewName;
-        v.btnBack = back;
+        v.btnBack = f.Back;
+        v.card = f.Body;
+        Transform c = f.Body;
+        ProgressionKit.Balances(c);
 
         // Free wheels first: the one a player can use without paying.
         List<SpinConfig> wheels = (SpinSetting.Ins?.spins ?? new List<SpinConfig>()).OrderBy(s => s.watchAd ? 0 : 1).ToList();
-        RectTransform tabs = UiKit.Rect("Tabs", rt).At(AnchorPreset.TopCenter, new Vector2(0f, -ProgressionKit.HeaderHeight - 70f), new Vector2(1000f, 120f));
-        float tabWidth = wheels.Count > 0 ? MathF.Min(420f, 1000f / wheels.Count - 20f) : 0f;
+        float tabsY = ProgressionKit.ContentTop + 150f;
+        RectTransform tabs = UiKit.Rect("Tabs", c).At(AnchorPreset.TopCenter, new Vector2(0f, -tabsY), new Vector2(960f, 110f));
+        float tabWidth = wheels.Count > 0 ? MathF.Min(420f, 960f / wheels.Count - 20f) : 0f;
         for (int i = 0; i < wheels.Count; i++)
         {
             float x = (i - (wheels.Count - 1) / 2f) * (tabWidth + 20f);
-            v.wheelTabs.Add(ProgressionKit.Tab("Tab" + i, tabs, new Vector2(x, 0f), new Vector2(tabWidth, 104f), wheels[i].name, out Text badge));
+            v.wheelTabs.Add(ProgressionKit.Tab("Tab" + i, tabs, new Vector2(x, 0f), new Vector2(tabWidth, 96f), wheels[i].name, out Text badge));
             v.wheelBadges.Add(badge);
-            v.panels.Add(SpinWheelPanel.Build(rt, wheels[i]));
+            SpinWheelPanel panel = SpinWheelPanel.Build(c, wheels[i]);
+            ((RectTransform)panel.transform).Stretch(0f, 20f, 0f, tabsY + 60f);
+            v.panels.Add(panel);
         }
-        return root;
+        return f.Root;
     }
 }

@@ -52,6 +52,7 @@ public class SpinWheelPanel : Behaviour
     {
         RewardedAdGate.Request((watched, why) =>
         {
+            if (!this || !controller) return;
             if (watched) { spin(); return; }
             controller.CancelSpin();
             FloatingNote.Show(NoteParent, why, new Vector2(0f, 0f), Palette.PrimaryDark, 50);
@@ -126,7 +127,7 @@ public class SpinWheelPanel : Behaviour
         else
         {
             wheel.spinButton = UiKit.PushButton("Spin", actions, AnchorPreset.BottomCenter, new Vector2(0f, 80f), new Vector2(560f, 150f), "Spin", null, ButtonStyle.Primary, 60);
-            PriceTag(wheel.spinButton.transform, out wheel.priceText, out wheel.priceIcon);
+            wheel.price = PriceTag(wheel.spinButton.transform);
             wheel.uiPremiumTimer = timer;
             timer.timeFormat = "x" + config.multiplyValue.ToString("0.#", CultureInfo.InvariantCulture) + " window closes in {0}";
             status.text = "Each spin opens a x" + config.multiplyValue.ToString("0.#", CultureInfo.InvariantCulture) + " window";
@@ -202,21 +203,25 @@ public class SpinWheelPanel : Behaviour
         return timer;
     }
 
-    static void PriceTag(Transform face, out Text price, out Image icon)
+    static UIPrice PriceTag(Transform face)
     {
         RectTransform tag = UiKit.Rect("Price", face).At(AnchorPreset.MiddleRight, new Vector2(-120f, 2f), new Vector2(200f, 90f));
         Image pill = UiKit.Image("Pill", tag, new Color(0f, 0f, 0f, 0.14f), null, 45f);
         pill.rectTransform.Stretch();
         pill.raycastTarget = false;
-        icon = UiKit.Image("Icon", tag, Color.white, Icons.Coin);
+        Image icon = UiKit.Image("Icon", tag, Color.white, Icons.Coin);
         icon.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(42f, 0f), new Vector2(62f, 62f));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        price = UiKit.Label("Value", tag, "", 46, Color.white, TextAnchor.MiddleLeft);
+        Text price = UiKit.Label("Value", tag, "", 46, Color.white, TextAnchor.MiddleLeft);
         price.rectTransform.Stretch(80f, 0f, 10f, 0f);
         // The label moves left to leave the tag its room.
         Text label = face.Find("Label")?.GetComponent<Text>();
         if (label) label.rectTransform.anchoredPosition += new Vector2(-100f, 0f);
+        UIPrice display = tag.gameObject.AddComponent<UIPrice>();
+        display.icon = icon;
+        display.priceText = price;
+        return display;
     }
 
     static UISpinInfo LegendRow(Transform parent, float height)
