@@ -13,13 +13,9 @@ public sealed class RoomButtonBar : Behaviour
     /// <summary>Height of the portrait dock; a column's slots stand <see cref="ColumnPitch"/> apart.</summary>
     public const float RowHeight = 230f, ColumnPitch = 210f;
     public const float ButtonSize = 138f, Spacing = 244f, ColumnWidth = 280f;
-    /// <summary>How far the free-spin tag over the first slot stands up over the bar's top edge.</summary>
-    public const float TagRise = 26f;
 
-    /// <summary>The slots (button holders) in dock order: Shop, Achievements, Lucky spin, Settings.</summary>
+    /// <summary>The slots (button holders), left to right or top to bottom: Shop, Achievements, Lucky spin, Settings.</summary>
     public RectTransform[] slots = Array.Empty<RectTransform>();
-    /// <summary>The slot that goes first in a column, so the free-spin tag over it has room above.</summary>
-    public int columnFirst = 2;
     public Image shadow;
 
     /// <summary>Connects the bar's buttons of <paramref name="menu"/> to their views.</summary>
@@ -48,13 +44,9 @@ public sealed class RoomButtonBar : Behaviour
         Vector2 size = SizeFor(column);
         ((RectTransform)transform).sizeDelta = size;
         for (int i = 0; i < n; i++)
-        {
-            // In a column the chosen slot leads and the others follow in dock order.
-            int place = column ? (i == columnFirst ? 0 : i < columnFirst ? i + 1 : i) : i;
             slots[i].anchoredPosition = column
-                ? new Vector2(0f, 26f + (size.y - RowHeight) / 2f - place * ColumnPitch)
-                : new Vector2((place - (n - 1) / 2f) * Spacing, 26f);
-        }
+                ? new Vector2(0f, 26f + (size.y - RowHeight) / 2f - i * ColumnPitch)
+                : new Vector2((i - (n - 1) / 2f) * Spacing, 26f);
         const float Blur = 30f;
         shadow.sprite = Icons.Shadow(size.x, size.y, UiKit.CardRadius, Blur);
         shadow.rectTransform.sizeDelta = size + new Vector2(Blur * 2f, Blur * 2f);

@@ -51,8 +51,7 @@ public sealed class RoomScreenLayout : Behaviour
         bar.Arrange(false);
         bar.transform.localScale = Vector3.one;
         Place((RectTransform)bar.transform, AnchorPreset.BottomCenter, new Vector2(0f, Gap + dock.y / 2f));
-        // Above the dock, clear of the free-spin tag that stands up over its top edge.
-        float over = Gap + dock.y + RoomButtonBar.TagRise + Gap;
+        float over = Gap + dock.y + Gap;
         float hintY = over + HintHeight / 2f;
         Place(hint, AnchorPreset.BottomCenter, new Vector2(0f, hintY));
         Place(allDone, AnchorPreset.BottomCenter, new Vector2(0f, over + allDone.sizeDelta.y / 2f));
@@ -67,11 +66,11 @@ public sealed class RoomScreenLayout : Behaviour
         Place(stars, AnchorPreset.TopLeft, new Vector2(Edge + stars.sizeDelta.x / 2f, LandscapeRowY));
         Place(cash, AnchorPreset.TopRight, new Vector2(-Edge - cash.sizeDelta.x / 2f, LandscapeRowY));
         topInset = -LandscapeRowY + TitleHeight / 2f + Gap;
-        // The column hangs under the cash counter (its first slot's tag standing up over its top edge) down to the
-        // bottom, centred in that height, and shrinks in the rare window too short for it.
+        // The column hangs under the cash counter down to the bottom, centred in that height, and shrinks in the rare
+        // window too short for it.
         Vector2 column = bar.SizeFor(true);
         bar.Arrange(true);
-        float top = -LandscapeRowY + CounterHeight / 2f + Gap + RoomButtonBar.TagRise;
+        float top = -LandscapeRowY + CounterHeight / 2f + Gap;
         float room = size.y - top - Gap;
         float k = Mathf.Clamp01(room / column.y);
         bar.transform.localScale = new Vector3(k, k, 1f);
