@@ -65,6 +65,20 @@ public class ScreenLayoutTests
         }
     }
 
+    [Fact]
+    public void A_screen_title_keeps_to_one_line_inside_its_ribbon_however_long()
+    {
+        using PlayKit kit = PlayKit.Start(width: 360, height: 640);
+        foreach (string title in new[] { "Settings", "Achievements", "Daily achievements" })
+        {
+            Text t = MenuView.BuildFrame("TitleCheck", title, new Vector2(1000f, 1720f)).Title;
+            TextLayout layout = t.GetLayout();
+            Assert.True(layout.lines.Count == 1, $"\"{title}\" takes {layout.lines.Count} lines");
+            Assert.True(layout.width <= t.rectTransform.rect.width + 0.5f, $"\"{title}\" is {layout.width:F0} wide in a ribbon of {t.rectTransform.rect.width:F0}");
+            Assert.True(t.cachedFontSize >= 40, $"\"{title}\" shrank to {t.cachedFontSize}");
+        }
+    }
+
     [Theory, MemberData(nameof(Windows))]
     public void An_attempt_its_question_and_its_result_fit(int w, int h)
     {
