@@ -113,7 +113,7 @@ public sealed partial class WallObjectDesign
 
     public static WallObjectDesign Poster(float width, float height, ArtKind art, Color pins, Color ink) => new()
     {
-        kind = WallObjectKind.Poster, Outline = Rooms.Outline.Rectangle(width, height), depth = 0.35f,
+        kind = WallObjectKind.Poster, Outline = Rooms.Outline.Rectangle(width, height), depth = 0.51f,
         main = new Color(0.97f, 0.95f, 0.9f), second = new Color(0.97f, 0.95f, 0.9f), accent = pins, art = art, ink = ink,
     };
 

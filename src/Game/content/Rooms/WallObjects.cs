@@ -307,16 +307,19 @@ internal static partial class WallObjects
     {
         var m = new ObjectModel();
         float w = s.Width, h = s.Height;
-        ModelPart sheet = Slab(m, "Sheet", s.Outline, 0.05f, 0f, Color.white);
+        // Mounted on a light board that stands clear of the putty bead behind it; the print lies on the board's face.
+        float board = PuttyClearance + 0.02f, front = board + 0.03f;
+        Slab(m, "Board", s.Outline, board, 0f, s.main).glossiness = 0.15f;
+        ModelPart sheet = Slab(m, "Sheet", s.Outline, 0.03f, -board, Color.white);
         sheet.texture = PosterTexture(s.art, w / h);
         sheet.specular = 0.03f;
         foreach ((float sx, float sy) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
         {
-            var at = new Vector3(sx * (w / 2 - 0.38f), sy * (h / 2 - 0.38f), 0f);
-            ModelPart head = m.Add("Pin", MeshBuilder.Sphere(0.2f, 14, 10), at + new Vector3(0, 0, -0.17f), s.accent);
-            head.scale = new Vector3(1f, 1f, 0.75f);
+            var at = new Vector3(sx * (w / 2 - 0.38f), sy * (h / 2 - 0.38f), -front);
+            ModelPart head = m.Add("Pin", MeshBuilder.Sphere(0.2f, 14, 10), at + new Vector3(0, 0, -0.1f), s.accent);
+            head.scale = new Vector3(1f, 1f, 0.5f);
             head.glossiness = 0.85f; head.specular = 0.5f;
-            ModelPart collar = m.Add("PinCollar", MeshBuilder.Cylinder(0.1f, 0.1f, 12), at + new Vector3(0, 0, -0.07f), Color.Lerp(s.accent, Color.black, 0.3f));
+            ModelPart collar = m.Add("PinCollar", MeshBuilder.Cylinder(0.1f, 0.04f, 12), at + new Vector3(0, 0, -0.02f), Color.Lerp(s.accent, Color.black, 0.3f));
             collar.rotation = Quaternion.AngleAxis(90f, Vector3.right);
         }
         return m;
@@ -387,7 +390,8 @@ internal static partial class WallObjects
         dowel.glossiness = 0.4f;
         float dx = -hw + s.dowelWidth;
         var flag = new[] { new Vector2(dx - dr, -hh), new Vector2(hw, 0), new Vector2(dx - dr, hh) };
-        ModelPart felt = m.Add("Felt", MeshBuilder.Extrude(flag, 0.1f), new Vector3(0, 0, -dr - 0.05f), Color.white);
+        // The felt hangs from the dowel's front half, clear of the putty bead behind it.
+        ModelPart felt = m.Add("Felt", MeshBuilder.Extrude(flag, 0.1f), new Vector3(0, 0, -Mathf.Max(dr, PuttyClearance) - 0.05f), Color.white);
         felt.texture = PennantTexture(s.second, s.accent, (hw - (dx - dr)) / (2 * hh));
         felt.specular = 0.02f;
         return m;
