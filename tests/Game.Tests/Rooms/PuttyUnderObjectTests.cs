@@ -5,7 +5,7 @@ namespace PuttyRooms.Game.Tests.Rooms;
 
 /// <summary>
 /// The putty traced under an object stays behind it once it is pressed on: no poster, board or backing lies inside the
-/// bead, and no two faces of an object lie in one plane to flicker.
+/// bead or under the badges of the covered spots, and no two faces of an object lie in one plane to flicker.
 /// </summary>
 public class PuttyUnderObjectTests
 {
@@ -46,14 +46,42 @@ public class PuttyUnderObjectTests
         return vertices;
     }
 
-    /// <summary>Bead vertices well inside the object's front view that are not behind its front face.</summary>
-    static List<Vector3> Showing(ObjectModel model, Vector2[] outline)
+    /// <summary>
+    /// The badges that mark covered spots while tracing (they stay up while the object is pressed on), every spot
+    /// covered: points over each badge's disc, in the object's space. The paint canvas lies 0.02 off the wall and the
+    /// object's back rests on it; the badges are lifted off the wall itself.
+    /// </summary>
+    static List<Vector3> BadgesOver(Vector2[] outline)
+    {
+        const float CanvasOffWall = 0.02f;
+        var guide = new GameObject("Guide");
+        SpotMarks marks = guide.AddComponent<SpotMarks>();
+        Vector2[] spots = MarkedSpots.Centres(outline);
+        for (int i = 0; i < spots.Length; i++) marks.Mark(i, new Vector3(spots[i].x, spots[i].y, 0f));
+        var points = new List<Vector3>();
+        foreach (Transform badge in guide.transform)
+        {
+            Vector3 c = badge.position;
+            points.Add(new Vector3(c.x, c.y, c.z + CanvasOffWall));
+            for (float r = marks.radius * 0.25f; r <= marks.radius + 1e-4f; r += marks.radius * 0.25f)
+                for (int k = 0; k < 16; k++)
+                {
+                    float a = k * MathF.PI / 8f;
+                    points.Add(new Vector3(c.x + MathF.Cos(a) * r, c.y + MathF.Sin(a) * r, c.z + CanvasOffWall));
+                }
+        }
+        EngineObject.DestroyImmediate(guide);
+        return points;
+    }
+
+    /// <summary>Points (the putty's, the badges') well inside the object's front view that are not behind its front face.</summary>
+    static List<Vector3> Showing(ObjectModel model, Vector2[] outline, IEnumerable<Vector3> points)
     {
         // Putty is hidden when the object's nearest face stands this much in front of it.
         const float Margin = 0.01f;
         SoftRaster front = Front(model, Outline.Bounds(outline));
         var showing = new List<Vector3>();
-        foreach (Vector3 v in BeadAlong(outline))
+        foreach (Vector3 v in points)
         {
             Vector2 p = front.ToPixel(v);
             int x = (int)p.x, y = (int)p.y;
@@ -76,8 +104,10 @@ public class PuttyUnderObjectTests
     {
         using Engine e = StartEngine();
         PatternSite s = Site(room, site);
-        List<Vector3> showing = Showing(WallObjects.Model(s.objectDesign), s.outline);
-        Assert.True(showing.Count == 0, $"{s.name}: the putty shows through the object at {showing.Count} points, e.g. {string.Join(", ", showing.Take(3))}");
+        ObjectModel model = WallObjects.Model(s.objectDesign);
+        List<Vector3> putty = Showing(model, s.outline, BeadAlong(s.outline)), badges = Showing(model, s.outline, BadgesOver(s.outline));
+        Assert.True(putty.Count == 0, $"{s.name}: the putty shows through the object at {putty.Count} points, e.g. {string.Join(", ", putty.Take(3))}");
+        Assert.True(badges.Count == 0, $"{s.name}: covered-spot badges show through the object at {badges.Count} points, e.g. {string.Join(", ", badges.Take(3))}");
     }
 
     [Fact]
@@ -87,7 +117,8 @@ public class PuttyUnderObjectTests
         Vector2[] outline = Outline.Rectangle(5f, 7f);
         var flat = new ObjectModel();
         flat.Add("Sheet", MeshBuilder.Extrude(outline, 0.05f), new Vector3(0, 0, -0.025f), Color.white);
-        Assert.NotEmpty(Showing(flat, outline));
+        Assert.NotEmpty(Showing(flat, outline, BeadAlong(outline)));
+        Assert.NotEmpty(Showing(flat, outline, BadgesOver(outline)));
     }
 
     /// <summary>Pairs of parts of different looks whose front faces lie in one plane over a patch of the front view.</summary>

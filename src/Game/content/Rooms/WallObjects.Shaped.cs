@@ -201,7 +201,7 @@ internal static partial class WallObjects
         float u = g.u;
         var m = new ObjectModel();
         // The board stands clear of the putty bead behind it.
-        const float back = PuttyClearance + 0.04f, plankDepth = 1.4f, plankThick = 0.22f;
+        const float back = BoardDepth + 0.02f, plankDepth = 1.36f, plankThick = 0.22f;
         ModelPart board = Slab(m, "Board", s.Outline, back, 0f, s.main);
         board.glossiness = 0.35f;
         Vector2[] rim = Outline.Circle(2 * g.mirrorR - 0.1f), glassEdge = Outline.Circle(2 * (g.mirrorR - 0.34f * u));
@@ -248,7 +248,7 @@ internal static partial class WallObjects
         rail.glossiness = 0.35f;
         // The back board behind the plates is the outline itself, so the silhouette is whole, and thick enough to stand
         // clear of the putty bead behind it.
-        Slab(m, "Backing", s.Outline, PuttyClearance + 0.02f, 0f, Darker(s.main, 0.1f));
+        Slab(m, "Backing", s.Outline, BoardDepth, 0f, Darker(s.main, 0.1f));
         Plate(m, s, -g.sideX, g.smallY, g.smallR, -railDepth, 1);
         Plate(m, s, g.sideX, g.smallY, g.smallR, -railDepth, 2);
         Plate(m, s, 0, g.bigY, g.bigR, -railDepth - 0.15f, 0);

@@ -54,8 +54,13 @@ internal static partial class WallObjects
         _ => throw new ArgumentOutOfRangeException(nameof(item), item.kind, "no model for this kind"),
     };
 
-    /// <summary>How far a face inside a frame stands off the wall, so the putty bead under the object never shows through.</summary>
-    internal const float PuttyClearance = 0.26f;
+    /// <summary>
+    /// How far a face over the putty stands off the object's back: the putty bead under the object, and the badges
+    /// over its covered spots, never show through it.
+    /// </summary>
+    internal const float PuttyClearance = 0.3f;
+    /// <summary>The thinnest board that lies over the putty and still hides it.</summary>
+    internal const float BoardDepth = PuttyClearance + 0.02f;
 
     // Extruded slab whose back sits at z = back and which stands depth toward the viewer.
     static ModelPart Slab(ObjectModel m, string name, Vector2[] outline, float depth, float back, Color color)
@@ -308,9 +313,9 @@ internal static partial class WallObjects
         var m = new ObjectModel();
         float w = s.Width, h = s.Height;
         // Mounted on a light board that stands clear of the putty bead behind it; the print lies on the board's face.
-        float board = PuttyClearance + 0.02f, front = board + 0.03f;
-        Slab(m, "Board", s.Outline, board, 0f, s.main).glossiness = 0.15f;
-        ModelPart sheet = Slab(m, "Sheet", s.Outline, 0.03f, -board, Color.white);
+        const float front = BoardDepth + 0.03f;
+        Slab(m, "Board", s.Outline, BoardDepth, 0f, s.main).glossiness = 0.15f;
+        ModelPart sheet = Slab(m, "Sheet", s.Outline, 0.03f, -BoardDepth, Color.white);
         sheet.texture = PosterTexture(s.art, w / h);
         sheet.specular = 0.03f;
         foreach ((float sx, float sy) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
@@ -344,7 +349,7 @@ internal static partial class WallObjects
         float h = s.Height, top = h / 2, bottom = -h / 2;
         float shadeBottom = top - s.shadeHeight;
         float pr = s.plateWidth / 2;
-        const float plateDepth = 0.25f;
+        const float plateDepth = BoardDepth;
         // The plate: round bottom, straight sides, ending behind the shade. Finish centres it on its own bounds,
         // so it is moved back into place.
         float plateTop = shadeBottom + s.shadeHeight * 0.4f;
