@@ -2,7 +2,8 @@
 # What a frame of the game costs beside a minimal Raylib-cs program with the same window flags (it clears the window
 # and draws one lit cube), both in a window under Xvfb on Mesa's software renderer. The two run alternately, round after
 # round, so a busy machine weighs on both alike; each run times its frames uncapped (set CAPPED=1 for 60 fps, as the
-# game ships). Prints each round and the median ratios for the room view and for a painting frame.
+# game ships). Prints each round, the median ratios for the room view and for a painting frame, and what one result
+# snapshot takes in the window.
 #
 # usage: bench/frame-ratio.sh [rounds=5] [size=540x960] [points=10000]
 set -euo pipefail
@@ -35,3 +36,4 @@ for r in $(seq "$rounds"); do
 done
 med() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 echo "median ratio to the baseline: room view $(med "${rooms[@]}")x, painting frame $(med "${paints[@]}")x"
+echo "one result snapshot, drawn and read back in the window: $(median_of snapshot --points 400 --frames 60 --warmup 10) ms (median of 60)"

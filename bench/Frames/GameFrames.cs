@@ -35,7 +35,8 @@ static class GameFrames
             Until(engine, RoomViewShown, "the room view");
             engine.Run(30);
             Action paint = null;
-            if (o.mode == "paint") paint = StartPainting(engine, pointer, o.points);
+            if (o.mode is "paint" or "snapshot") paint = StartPainting(engine, pointer, o.points);
+            if (o.mode == "snapshot") return Snapshots(engine, o);
             var stats = new FrameStats(o.frames);
             for (int f = 0; f < o.warmup + o.frames; f++)
             {
@@ -49,7 +50,7 @@ static class GameFrames
             FrameStats.Shoot(o.shot);
             if (o.check) CheckKeptPicture(backend, engine);
             var (whole, part, kept) = backend.Redraws;
-            Console.Error.WriteLine($"3D picture: {whole} frames drawn whole, {part} in part, {kept} kept");
+            Console.Error.WriteLine($"3D picture: {whole} frames drawn whole, {part} in part ({backend.PartialShare:P0} of the window each), {kept} kept");
             return stats;
         }
         finally
@@ -76,6 +77,26 @@ static class GameFrames
         string differing = compare.StandardError.ReadToEnd().Trim();
         compare.WaitForExit();
         Console.Error.WriteLine($"kept picture against one drawn whole: {differing} pixels differ");
+    }
+
+    /// <summary>
+    /// The result picture of the pattern being painted, as review takes it: the parked camera drawn into a target the
+    /// size of the perfect picture and read back into a texture, timed one by one between ordinary frames.
+    /// </summary>
+    static FrameStats Snapshots(Engine engine, Options o)
+    {
+        var stats = new FrameStats(o.frames);
+        Pattern pattern = GM.CurrentPattern;
+        for (int i = 0; i < o.warmup + o.frames; i++)
+        {
+            engine.Step();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Texture2D picture = ObjectImageSnapshot.Instance.SimpleTakeSnapShot(pattern);
+            if (i >= o.warmup) stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (picture == null) throw new InvalidOperationException("no snapshot was taken");
+            EngineObject.Destroy(picture);
+        }
+        return stats;
     }
 
     static GameManager GM => GameManager.Instance;

@@ -2,8 +2,8 @@ using PuttyRooms.App;
 using PuttyRooms.Game;
 using PuttyRooms.Platform.Raylib;
 
-// Start-up, in order: the command line (exit 2), the data folder (exit 1), the settings files (exit 1), the window
-// (exit 1); then the loop until the window closes, --frames runs out or a signal asks; then the quit writes.
+// Start-up, in order: the command line (exit 2), the data folder (exit 1), the window (exit 1) while the settings files
+// are checked (exit 1); then the loop until the window closes, --frames runs out or a signal asks; then the quit writes.
 // Every refusal is one line on stderr; no stack trace ever reaches the player.
 
 AppOptions options = AppOptions.Parse(args, out string error);
@@ -30,8 +30,9 @@ if (folderLock == null) return Fail(1, lockProblem);
 if (options.RestoreSave != null)
     return PuttyRooms.Game.Tools.SaveRestore.Run(dataDir, options.RestoreSave, Console.Out, Console.Error);
 
-if (SettingsCheck.Run(line => Console.Error.WriteLine("warning: " + line)) is string settingsProblem)
-    return Fail(1, settingsProblem);
+// The settings files are read on a worker while the window opens (both take a few hundred milliseconds at start);
+// nothing else touches them until the check has answered.
+Task<string> settingsCheck = Task.Run(() => SettingsCheck.Run(line => Console.Error.WriteLine("warning: " + line)));
 
 if (!options.Headless && !DisplayProbe.HasDisplay())
     return Fail(1, "no display found (DISPLAY is not set); run with --headless, or under xvfb-run -a");
@@ -47,6 +48,12 @@ try
 catch (Exception ex) when (ex is DllNotFoundException or InvalidOperationException)
 {
     return Fail(1, $"cannot open a window: {ex.Message}");
+}
+
+if (settingsCheck.GetAwaiter().GetResult() is string settingsProblem)
+{
+    (backend as IDisposable)?.Dispose();
+    return Fail(1, settingsProblem);
 }
 
 using var signals = new QuitSignals();

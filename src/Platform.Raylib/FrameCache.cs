@@ -4,13 +4,14 @@ using RL = Raylib_cs.Raylib;
 namespace PuttyRooms.Platform.Raylib;
 
 /// <summary>
-/// The main camera's last picture, kept in a texture of the window's size, so a frame redraws only what changed
-/// (<see cref="FrameDamage"/>): nothing when all stood still, a box around the gun and the new paint while painting,
-/// everything when the camera moves. The picture is drawn into the window's anti-aliased buffer as always and copied
-/// (resolved) into the kept texture afterwards, so the kept pixels are exactly the ones shown. The UI is drawn over it
-/// afresh every frame.
+/// The window's last picture (the main camera's view with the UI over it), kept in a texture of the window's size, so
+/// a frame redraws only what changed (<see cref="FrameDamage"/>, <see cref="UiDrawList"/>): nothing when all stood
+/// still, a box around the gun and the new paint while painting, everything when the camera moves. The picture is drawn
+/// into the window's anti-aliased buffer as always and copied (resolved) into the kept texture afterwards, so the kept
+/// pixels are exactly the ones shown.
 /// </summary>
-/// <remarks>Lifecycle: made by the backend, <see cref="Draw"/> inside the window's drawing once per frame, before the UI;
+/// <remarks>Lifecycle: made by the backend; once per frame <see cref="Prepare"/> before anything is drawn, then
+/// <see cref="Draw"/> inside the window's drawing;
 /// <see cref="Dispose"/> before the window closes.</remarks>
 internal sealed class FrameCache : IDisposable
 {
@@ -20,19 +21,27 @@ internal sealed class FrameCache : IDisposable
 
     /// <summary>Frames drawn whole, in part and not at all since the window opened (diagnostics, the F3 meter).</summary>
     public int fullFrames, partialFrames, keptFrames;
+    /// <summary>Pixels redrawn by partial frames, summed (their mean share of the window tells how well keeping pays).</summary>
+    public long partialPixels;
 
-    /// <summary>Works out this frame's damage; call before anything of the frame is drawn (it reads the textures' new paint).</summary>
-    public void Prepare(RenderWorld world, Camera main, Matrix4x4? shadowVP)
+    /// <summary>
+    /// Works out this frame's damage from the world seen by <paramref name="main"/> (null: no camera draws to the
+    /// window) and the UI as recorded now and last frame; call before anything of the frame is drawn (it reads the
+    /// textures' new paint).
+    /// </summary>
+    public void Prepare(RenderWorld world, Camera main, Matrix4x4? shadowVP, UiDrawList ui, UiDrawList lastUi)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        if (!keptValid || kept.Texture.Width != w || kept.Texture.Height != h) damage.Invalidate();
-        damage.Compute(world, main, w, h, shadowVP);
+        if (!keptValid || kept.Texture.Width != w || kept.Texture.Height != h || main == null) damage.Invalidate();
+        if (main != null) damage.Compute(world, main, w, h, shadowVP);
+        ui.AddChangesSince(lastUi, damage.AddBox);
+        damage.Finish();
     }
 
     public bool Touches(Renderer r) => damage.Touches(r);
 
-    /// <summary>Draws the main camera into the window: the kept picture, with the damaged box drawn anew, or all of it.</summary>
-    public void Draw(SceneRenderer scene, RenderWorld world, Camera main)
+    /// <summary>Draws the main camera and the UI into the window: the kept picture, with the damaged box drawn anew, or all of it.</summary>
+    public void Draw(SceneRenderer scene, RenderWorld world, Camera main, UiDrawList ui)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         switch (damage.kind)
@@ -51,19 +60,23 @@ internal sealed class FrameCache : IDisposable
                 scene.DrawCamera(world, main, this);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableScissorTest();
+                ui.Replay(r);
                 Keep(w, h);
                 partialFrames++;
+                partialPixels += (long)r.width * r.height;
                 return;
             }
             default:
-                scene.DrawCamera(world, main);
+                if (main != null) scene.DrawCamera(world, main);
+                else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                ui.Replay(null);
                 Keep(w, h);
                 fullFrames++;
                 return;
         }
     }
 
-    /// <summary>The next frame is drawn whole (something drew over the window's picture outside our knowledge).</summary>
+    /// <summary>The next frame is drawn whole.</summary>
     public void Invalidate() => keptValid = false;
 
     void ShowKept(int w, int h)

@@ -41,7 +41,7 @@ internal sealed class FrameDamage
     int width, height, frame, sceneLook;
     bool valid;
     Rect damage;
-    bool any;
+    bool any, full;
 
     public Kind kind { get; private set; } = Kind.Full;
     /// <summary>The damaged box in window pixels, origin bottom-left (as GL's), whole pixels; only for <see cref="Kind.Partial"/>.</summary>
@@ -51,7 +51,7 @@ internal sealed class FrameDamage
     public void Invalidate() => valid = false;
 
     /// <summary>
-    /// Compares this frame's world with the last one's, seen through <paramref name="cam"/> at <paramref name="w"/>×<paramref name="h"/>
+    /// Compares this frame's world with the last one's (<see cref="AddBox"/> more, then <see cref="Finish"/>), seen through <paramref name="cam"/> at <paramref name="w"/>×<paramref name="h"/>
     /// pixels. <paramref name="shadowVP"/> is the shadow map's light box, or null without shadows.
     /// </summary>
     public void Compute(RenderWorld world, Camera cam, int w, int h, Matrix4x4? shadowVP)
@@ -86,6 +86,16 @@ internal sealed class FrameDamage
             foreach (Bounds b in movedCasters) AddShadowOf(b, toward);
         }
 
+        this.full = full;
+    }
+
+    /// <summary>Adds a box (framebuffer pixels, origin bottom-left) something else changed, such as the UI.</summary>
+    public void AddBox(Rect box) => Add(box);
+
+    /// <summary>Settles this frame's <see cref="kind"/> and <see cref="rect"/> from everything added.</summary>
+    public void Finish()
+    {
+        int w = width, h = height;
         if (full) { kind = Kind.Full; return; }
         if (!any) { kind = Kind.None; return; }
         int x0 = Math.Clamp((int)MathF.Floor(damage.xMin), 0, w), y0 = Math.Clamp((int)MathF.Floor(damage.yMin), 0, h);

@@ -16,6 +16,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     readonly GpuCache cache;
     readonly SceneRenderer scene;
     readonly FrameCache frameCache = new();
+    UiDrawList ui = new(), lastUi = new();
     readonly Shader surfaceShader, depthShader;
     readonly List<Camera> targetCameras = new();
     Engine engine;
@@ -35,6 +36,9 @@ public sealed unsafe partial class RaylibBackend : IBackend
     public int CaptureSupersample = 2;
     /// <summary>Frames whose 3D picture was drawn whole, in part, or kept from the frame before (diagnostics).</summary>
     public (int whole, int part, int kept) Redraws => (frameCache.fullFrames, frameCache.partialFrames, frameCache.keptFrames);
+    /// <summary>The mean share of the window a partial frame redrew.</summary>
+    public float PartialShare => frameCache.partialFrames == 0 ? 0f
+        : (float)(frameCache.partialPixels / (double)frameCache.partialFrames / Math.Max(1, ScreenWidth * ScreenHeight));
     /// <summary>The next frame draws the whole 3D picture afresh rather than keeping what did not change (checks).</summary>
     public void RedrawWhole() => frameCache.Invalidate();
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
@@ -49,6 +53,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     {
         if (Current != null) throw new InvalidOperationException("a window is already open");
         RL.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        UiRenderer.StartFontBake(); // rasterised while the window opens
         OpenWindow(width, height, title, placement, sizeGiven);
         RL.SetExitKey(KeyboardKey.Null);
         // The frame rate is held in Render, after the frame is measured: raylib's own wait would hide what a frame costs.
@@ -107,24 +112,17 @@ public sealed unsafe partial class RaylibBackend : IBackend
         cache.ClearNewTargets();
         scene.RenderShadows(world);
         Camera main = Camera.main;
-        bool toWindow = main != null && main.targetTexture == null;
-        if (toWindow) frameCache.Prepare(world, main, scene.ShadowViewProjection);
+        if (main != null && main.targetTexture != null) main = null; // it draws into its texture, not the window
+        UiRenderer.Record(e, cache.textures, ScreenWidth, ScreenHeight, RL.GetRenderWidth(), RL.GetRenderHeight(), ui);
+        frameCache.Prepare(world, main, scene.ShadowViewProjection, ui, lastUi);
         DrawTargetCameras(world);
         cache.ClearNewTargets();
 
         RL.BeginDrawing();
-        if (toWindow)
-        {
-            cache.inPass = true;
-            frameCache.Draw(scene, world, main);
-            cache.inPass = false;
-        }
-        else
-        {
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            frameCache.Invalidate();
-        }
-        UiRenderer.Draw(e, cache.textures, ScreenWidth, ScreenHeight);
+        cache.inPass = true;
+        frameCache.Draw(scene, world, main, ui);
+        cache.inPass = false;
+        (ui, lastUi) = (lastUi, ui);
         if (RL.IsKeyPressed(KeyboardKey.F3)) meterShown = !meterShown;
         if (meterShown) DrawMeter();
         RL.EndDrawing();

@@ -11,18 +11,22 @@ using Texture2D = PuttyRooms.Platform.Texture2D;
 namespace PuttyRooms.Platform.Raylib;
 
 /// <summary>
-/// Draws the engine's UI canvases over the 3D frame, from the event system's draw list (canvases by sorting
-/// order, graphics in hierarchy order). Everything is emitted as textured quads whose corners are mapped
-/// on the CPU from local units to pixels, so scale and rotation around pivots, clipping (scissor) and fills
-/// share one path. The UI is y-up with the origin bottom-left; the flip to raylib's top-left origin happens in
+/// Turns the engine's UI canvases into textured quads over the 3D frame, from the event system's draw list (canvases by
+/// sorting order, graphics in hierarchy order), recorded into a <see cref="UiDrawList"/> that the window compares with
+/// the last frame's and draws. Corners are mapped on the CPU from local units to pixels, so scale and rotation around
+/// pivots, clipping (scissor) and fills share one path. The UI is y-up with the origin bottom-left; the flip to raylib's top-left origin happens in
 /// <see cref="Vertex"/> only.
 /// </summary>
 internal static class UiRenderer
 {
     static readonly List<Vector2> shape = new();
+    static UiDrawList list;
     static UiFonts fonts;
     static bool initialized;
     static int screenHeight;
+
+    /// <summary>Starts rasterising the UI font on a worker; call before the window opens, so <see cref="Init"/> only uploads it.</summary>
+    public static void StartFontBake() => UiFonts.StartBaking();
 
     /// <summary>Loads the UI font and installs its metrics; call once after the window opens (Draw does it if not).</summary>
     public static void Init()
@@ -43,24 +47,23 @@ internal static class UiRenderer
     }
 
     /// <summary>
-    /// Called by the backend after the cameras, inside the frame's drawing. Pictures come from
-    /// <paramref name="gpuTextures"/>, the cache the scene draws with, so a texture shown by both is sent once.
+    /// Records the frame's UI into <paramref name="list"/> (drawn later by <see cref="UiDrawList.Replay"/>). Pictures come
+    /// from <paramref name="gpuTextures"/>, the cache the scene draws with, so a texture shown by both is sent once.
     /// </summary>
-    public static void Draw(Engine engine, GpuTextures gpuTextures, int screenWidth, int screenHeight)
+    public static void Record(Engine engine, GpuTextures gpuTextures, int screenWidth, int screenHeight, int framebufferWidth,
+        int framebufferHeight, UiDrawList list)
     {
+        list.Clear(screenWidth, screenHeight, framebufferWidth, framebufferHeight);
         EventSystem es = engine.FindSystem<EventSystem>();
         if (es == null) return;
         Init();
         if (es.preparedWidth != screenWidth || es.preparedHeight != screenHeight) es.Prepare(screenWidth, screenHeight);
         UiRenderer.screenHeight = screenHeight;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling(); // mirrored scales flip the winding
-        Rlgl.DisableDepthTest();
+        UiRenderer.list = list;
 
         IReadOnlyList<UIDrawItem> items = es.drawItems;
         IReadOnlyList<Rect> clips = es.clipRects;
-        int activeClip = -1;
+        int activeClip = -1, listClip = -1;
         bool clippedAway = false;
         for (int i = 0; i < items.Count; i++)
         {
@@ -72,12 +75,13 @@ internal static class UiRenderer
             if (OutOfSight(it, g, it.clip >= 0 ? clips[it.clip] : new Rect(0, 0, screenWidth, screenHeight))) continue;
             if (it.clip != activeClip)
             {
-                if (activeClip >= 0) RL.EndScissorMode();
                 activeClip = it.clip;
-                clippedAway = false;
-                if (activeClip >= 0) clippedAway = !BeginClip(clips[activeClip], screenWidth, screenHeight);
+                RectInt? box = activeClip >= 0 ? ClipBox(clips[activeClip], screenWidth, screenHeight) : null;
+                clippedAway = activeClip >= 0 && box == null;
+                listClip = list.AddClip(box);
             }
             if (clippedAway) continue;
+            list.BeginItem(g, listClip);
             try
             {
                 switch (g)
@@ -87,11 +91,17 @@ internal static class UiRenderer
                 }
             }
             catch (Exception ex) { Debug.LogException(ex); }
+            list.EndItem();
         }
-        if (activeClip >= 0) RL.EndScissorMode();
+        UiRenderer.list = null;
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+    /// <summary>Records and draws the whole UI at once into a target of that size (the screenshot's own pass).</summary>
+    public static void Draw(Engine engine, GpuTextures gpuTextures, int screenWidth, int screenHeight)
+    {
+        var once = new UiDrawList();
+        Record(engine, gpuTextures, screenWidth, screenHeight, screenWidth, screenHeight, once);
+        once.Replay(null);
     }
 
     /// <summary>Skips what lies wholly outside its clip (long scroll lists) or the window. Text that may spill
@@ -108,13 +118,13 @@ internal static class UiRenderer
         return b.xMax + margin < visible.xMin || b.xMin - margin > visible.xMax || b.yMax + margin < visible.yMin || b.yMin - margin > visible.yMax;
     }
 
-    static bool BeginClip(Rect r, int w, int h)
+    /// <summary>A clip rectangle (ours, origin bottom-left) as raylib's pixel box (origin top-left); null when empty.</summary>
+    static RectInt? ClipBox(Rect r, int w, int h)
     {
         int x0 = Math.Clamp((int)MathF.Floor(r.xMin), 0, w), x1 = Math.Clamp((int)MathF.Ceiling(r.xMax), 0, w);
         int y0 = Math.Clamp((int)MathF.Floor(h - r.yMax), 0, h), y1 = Math.Clamp((int)MathF.Ceiling(h - r.yMin), 0, h);
-        if (x1 <= x0 || y1 <= y0) return false;
-        RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-        return true;
+        if (x1 <= x0 || y1 <= y0) return null;
+        return new RectInt(x0, y0, x1 - x0, y1 - y0);
     }
 
     static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -132,6 +142,7 @@ internal static class UiRenderer
         // Plain colour is drawn with rlgl's 1×1 white texture: a texture must always be bound explicitly,
         // or the previous one (a font atlas, say) stays in use.
         uint texId = Rlgl.GetTextureIdDefault();
+        int version = 0;
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         Sprite sprite = img.sprite;
         if (sprite is not null)
@@ -140,27 +151,27 @@ internal static class UiRenderer
             Texture2D t = sprite.texture;
             texId = textures.Get(t);
             if (texId == 0) return;
+            version = t.version;
             // The cache sends the bottom row first (see GpuTextures), so v grows upward like our y.
             u0 = sprite.rect.xMin / t.width; u1 = sprite.rect.xMax / t.width;
             v0 = sprite.rect.yMin / t.height; v1 = sprite.rect.yMax / t.height;
         }
-        Fan(shape, it.toScreen, texId, drawRect, u0, v0, u1, v1, ToRaylib(c));
+        Fan(shape, it.toScreen, texId, version, drawRect, u0, v0, u1, v1, ToRaylib(c));
     }
 
     // Everything goes out as quads, as raylib's own 2D drawing does: a change of primitive mode inside a
     // batch resets the bound texture, so triangles are sent as quads (two fan triangles per quad).
-    static void Fan(List<Vector2> pts, in UIMatrix m, uint texId, Rect r, float u0, float v0, float u1, float v1, RColor col)
+    static void Fan(List<Vector2> pts, in UIMatrix m, uint texId, int version, Rect r, float u0, float v0, float u1, float v1, RColor col)
     {
         int n = pts.Count;
         if (n < 3) return;
         float iw = r.width != 0f ? 1f / r.width : 0f, ih = r.height != 0f ? 1f / r.height : 0f;
-        Rlgl.CheckRenderBatchLimit(4 * (n / 2 + 1));
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        list.SetTexture(texId, version);
+        list.SetColor(col);
         int i = 1;
         for (; i + 2 < n; i += 2)
         {
+            list.BeginQuad();
             Emit(pts[0], m, r, iw, ih, u0, v0, u1, v1);
             Emit(pts[i], m, r, iw, ih, u0, v0, u1, v1);
             Emit(pts[i + 1], m, r, iw, ih, u0, v0, u1, v1);
@@ -169,27 +180,25 @@ internal static class UiRenderer
         if (i + 1 < n)
         {
             // One triangle left: a quad whose last corner repeats.
+            list.BeginQuad();
             Emit(pts[0], m, r, iw, ih, u0, v0, u1, v1);
             Emit(pts[i], m, r, iw, ih, u0, v0, u1, v1);
             Emit(pts[i + 1], m, r, iw, ih, u0, v0, u1, v1);
             Emit(pts[i + 1], m, r, iw, ih, u0, v0, u1, v1);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     static void Emit(Vector2 p, in UIMatrix m, Rect r, float iw, float ih, float u0, float v0, float u1, float v1)
     {
         float tu = (p.x - r.xMin) * iw, tv = (p.y - r.yMin) * ih;
-        Rlgl.TexCoord2f(u0 + (u1 - u0) * tu, v0 + (v1 - v0) * tv);
-        Vertex(m, p.x, p.y);
+        Vertex(m, p.x, p.y, u0 + (u1 - u0) * tu, v0 + (v1 - v0) * tv);
     }
 
     /// <summary>The one place UI points become raylib pixels: map to our pixels, then flip y to the top-left origin.</summary>
-    static void Vertex(in UIMatrix m, float x, float y)
+    static void Vertex(in UIMatrix m, float x, float y, float u, float v)
     {
         Vector2 s = m.MultiplyPoint(new Vector2(x, y));
-        Rlgl.Vertex2f(s.x, screenHeight - s.y);
+        list.AddCorner(s.x, screenHeight - s.y, u, v);
     }
 
     // ---- text -----------------------------------------------------------------------------------------
@@ -240,9 +249,8 @@ internal static class UiRenderer
         bool bold = text.bold;
         Rect r = it.rect;
         UIMatrix m = it.toScreen;
-        Rlgl.SetTexture(face.font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        list.SetTexture(face.font.Texture.Id);
+        list.SetColor(col);
         float iw = 1f / face.font.Texture.Width, ih = 1f / face.font.Texture.Height;
         for (int li = 0; li < layout.lines.Count; li++)
         {
@@ -265,7 +273,7 @@ internal static class UiRenderer
                     float su0 = (g.rec.X - pad) * iw, sv0 = (g.rec.Y - pad) * ih;
                     float su1 = (g.rec.X + g.rec.Width + pad) * iw, sv1 = (g.rec.Y + g.rec.Height + pad) * ih;
                     float kTop = (yTop - baseline) * shear, kBottom = (yTop - h - baseline) * shear;
-                    Rlgl.CheckRenderBatchLimit(4);
+                    list.BeginQuad();
                     // Atlas rows run top-down, so the glyph's top edge samples v0.
                     GlyphVertex(m, x0 + kTop, yTop, su0, sv0);
                     GlyphVertex(m, x0 + kBottom, yTop - h, su0, sv1);
@@ -275,15 +283,9 @@ internal static class UiRenderer
                 x += advance;
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    static void GlyphVertex(in UIMatrix m, float x, float y, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Vertex(m, x, y);
-    }
+    static void GlyphVertex(in UIMatrix m, float x, float y, float u, float v) => Vertex(m, x, y, u, v);
 
     /// <summary>
     /// The UI font at a few baked sizes, regular and bold, found with fc-match; raylib's built-in font when
@@ -326,12 +328,23 @@ internal static class UiRenderer
         readonly List<Face> regular = new(), bold = new();
         Face reference;
 
+        /// <summary>Starts rasterising the faces on a worker (before the window opens); <see cref="Load"/> takes them.</summary>
+        public static void StartBaking() => FontBake.Start(BakedSizes, Codepoints(), FindFont);
+
         public static UiFonts Load()
         {
             var set = new UiFonts();
+            if (FontBake.Take() is { } baked)
+            {
+                foreach (FontBake.Face b in baked.faces)
+                {
+                    Face f = Finish(FontBake.Upload(b), b.path, b.size, b.bold);
+                    if (f != null) (b.bold ? set.bold : set.regular).Add(f);
+                }
+            }
             int[] codepoints = Codepoints();
-            string regularPath = FindFont("sans");
-            string boldPath = FindFont("sans:bold");
+            string regularPath = set.regular.Count > 0 ? null : FindFont("sans");
+            string boldPath = set.regular.Count > 0 ? null : FindFont("sans:bold");
             if (regularPath != null)
             {
                 foreach (int size in BakedSizes)
@@ -357,13 +370,17 @@ internal static class UiRenderer
 
         static Face LoadFace(string path, int size, int[] codepoints, bool isBold)
         {
-            RFont f = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+            return Finish(RL.LoadFontEx(path, size, codepoints, codepoints.Length), path, size, isBold);
+        }
+
+        static Face Finish(RFont f, string path, int size, bool isBold)
+        {
             if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.BaseSize == 0)
             {
                 Debug.LogWarning($"UI: could not load font {path} at {size} px");
                 return null;
             }
-            RL.GenTextureMipmaps(ref f.Texture);
+            if (f.Texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref f.Texture); // baked faces bring theirs
             RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             return new Face(f, isBold, true);
         }

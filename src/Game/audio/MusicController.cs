@@ -1,3 +1,5 @@
+using PuttyRooms.Game.Content.Audio;
+
 namespace PuttyRooms.Game;
 
 /// <summary>
@@ -22,6 +24,7 @@ public class MusicController : SingletonMono<MusicController>
     public InvokeId WinningMusicInvokeId { get; private set; }
     public MusicConfig InGameMusicConfig { get; private set; }
     Executer executer;
+    InvokeId menuTrackWait;
 
     protected override void Awake()
     {
@@ -58,13 +61,37 @@ public class MusicController : SingletonMono<MusicController>
         if (!menuMusicPlayer || menuMusicPlayer.isPlaying) return;
         MusicConfig track = SoundSetting.Ins?.menuMusics.Random();
         if (track == null) return;
+        StopWaitingForMenuTrack();
+        // A track still being synthesised at the start begins once it is made: no frame waits for it.
+        if (SoundBank.IsMaking(track.audioClipKey))
+        {
+            menuTrackWait = executer.ConditionExecute(() => !SoundBank.IsMaking(track.audioClipKey), _ =>
+            {
+                menuTrackWait = null;
+                StartMenuTrack(track);
+            }, null);
+            return;
+        }
+        StartMenuTrack(track);
+    }
+
+    void StartMenuTrack(MusicConfig track)
+    {
+        if (!menuMusicPlayer || menuMusicPlayer.isPlaying) return;
         menuMusicPlayer.clip = track.audioClip;
         menuMusicPlayer.loop = true;
         menuMusicPlayer.Play();
     }
 
+    void StopWaitingForMenuTrack()
+    {
+        if (menuTrackWait != null) executer.StopExecute(menuTrackWait);
+        menuTrackWait = null;
+    }
+
     public void StopMenuMusic()
     {
+        StopWaitingForMenuTrack();
         if (menuMusicPlayer) menuMusicPlayer.Stop();
     }
 

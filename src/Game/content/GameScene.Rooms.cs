@@ -24,6 +24,7 @@ public static partial class GameScene
         room.cameraPosition = hasCamera ? design.cameraPosition : DefaultRoomCamera;
         room.cameraLookAt = hasCamera ? design.cameraLookAt : DefaultRoomLookAt;
         room.cameraFieldOfView = design.cameraFieldOfView > 1f ? design.cameraFieldOfView : 56f;
+        room.shellPoints = ShellPoints(design);
         if (design.backgroundColor.a > 0f) room.backgroundColor = design.backgroundColor;
         room.lightRotation = design.lightRotation;
         room.lightColor = design.lightColor;
@@ -48,6 +49,32 @@ public static partial class GameScene
             BuildPattern(site, root.transform, Array.Find(configs, c => c.id == site.patternId));
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>
+    /// Points every few units along the edges of the room's two walls (where they meet the floor, their tops, the side
+    /// wall's edge at the open front): what a view of the room frames whole. The floor's open front may run on under
+    /// the screens.
+    /// </summary>
+    static Vector3[] ShellPoints(RoomDesign design)
+    {
+        Vector3 s = design.size;
+        if (s.x <= 0f || s.y <= 0f || s.z <= 0f) return Array.Empty<Vector3>();
+        float w = s.x / 2f, h = s.y, d = s.z / 2f;
+        WallSurface side = design.walls.Find(x => x.name == RoomShape.SideWall);
+        float sx = side != null && side.baseCenter.x > 0f ? w : -w;
+        var edges = new (Vector3 from, Vector3 to)[]
+        {
+            (new(-w, 0f, d), new(w, 0f, d)), (new(-w, h, d), new(w, h, d)),
+            (new(sx, 0f, d), new(sx, 0f, -d)), (new(sx, h, d), new(sx, h, -d)), (new(sx, 0f, -d), new(sx, h, -d)),
+        };
+        var points = new List<Vector3>();
+        foreach ((Vector3 from, Vector3 to) in edges)
+        {
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / 2.5f));
+            for (int i = 0; i <= steps; i++) points.Add(Vector3.Lerp(from, to, (float)i / steps));
+        }
+        return points.ToArray();
     }
 
     static PatternConfig[] ConfigsOf(int roomId)

@@ -204,6 +204,8 @@ public static partial class GameScene
             lookAtCloserEdge = Make("CameraLookAtCloserEdgePattern", false, 15f),
             focusRoom = Make("CameraFocusRoom", true, 56f),
         };
+        // The room view follows the room screen's layout: the room is framed in what the screen leaves free.
+        rig.focusRoom.gameObject.AddComponent<RoomViewFraming>();
         // The overall view stands back and high; the wall views look square at the back and side walls.
         rig.overall.transform.position = new Vector3(21f, 30f, -48f);
         rig.overall.transform.LookAt(new Vector3(0f, 8f, 4f));

@@ -85,11 +85,14 @@ public sealed class Canvas : Behaviour
 
 /// <summary>
 /// Sets its canvas's scale factor from the window size. <see cref="ScaleMode.ScaleWithScreenSize"/> fits a
-/// reference resolution (portrait 1080×1920 by default) to the window. The default,
-/// <see cref="ScreenMatchMode.Expand"/>, takes the smaller of the width and height ratios, so the whole reference
-/// rectangle fits in every window, portrait or landscape: a screen laid out for the reference never runs off the
-/// window, and the canvas grows beyond the reference along the window's longer side. With
-/// <see cref="ScreenMatchMode.MatchWidthOrHeight"/> the factor blends the two ratios logarithmically by
+/// reference resolution to the window: the portrait <see cref="referenceResolution"/> (1080×1920 by default) in a
+/// window at least as tall as wide, the <see cref="landscapeReferenceResolution"/> (1600×1200 by default) in a wider
+/// one. Fitting the tall portrait reference into a landscape window would make every text a third of its portrait
+/// size; the landscape reference keeps text about as large as in a portrait window of the same height, and screens
+/// lay themselves out for the wide, short canvas. The default, <see cref="ScreenMatchMode.Expand"/>, takes the
+/// smaller of the width and height ratios, so the whole reference rectangle fits in every window: a screen laid
+/// out for it never runs off the window, and the canvas grows beyond the reference along the window's longer side.
+/// With <see cref="ScreenMatchMode.MatchWidthOrHeight"/> the factor blends the two ratios logarithmically by
 /// <see cref="matchWidthOrHeight"/> (0 = width, 1 = height, 0.5 = both equally).
 /// </summary>
 public sealed class CanvasScaler : Behaviour
@@ -99,6 +102,8 @@ public sealed class CanvasScaler : Behaviour
 
     public ScaleMode uiScaleMode = ScaleMode.ScaleWithScreenSize;
     public Vector2 referenceResolution = new(1080f, 1920f);
+    /// <summary>The reference fitted to windows wider than tall; zero fits <see cref="referenceResolution"/> to every window.</summary>
+    public Vector2 landscapeReferenceResolution = new(1600f, 1200f);
     public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
     public float matchWidthOrHeight = 0.5f;
     /// <summary>The factor used in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
@@ -107,11 +112,17 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>The factor for the current window.</summary>
     public float scaleFactor => ComputeScaleFactor(Screen.width, Screen.height);
 
+    /// <summary>The reference resolution that applies to a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public Vector2 ReferenceFor(int width, int height) =>
+        width > height && landscapeReferenceResolution.x > 0f && landscapeReferenceResolution.y > 0f
+            ? landscapeReferenceResolution
+            : referenceResolution;
+
     public float ComputeScaleFactor(int width, int height)
     {
         float f = uiScaleMode == ScaleMode.ConstantPixelSize
             ? constantScaleFactor
-            : ScaleWithScreenSize(new Vector2(width, height), referenceResolution, screenMatchMode, matchWidthOrHeight);
+            : ScaleWithScreenSize(new Vector2(width, height), ReferenceFor(width, height), screenMatchMode, matchWidthOrHeight);
         return float.IsFinite(f) && f > 1e-4f ? f : 1f;
     }
 

@@ -6,7 +6,10 @@ namespace PuttyRooms.Platform;
 /// </summary>
 public static class UIFactory
 {
-    /// <summary>A screen canvas scaling the portrait reference 1080×1920 to fit inside the window (see <see cref="CanvasScaler"/>).</summary>
+    /// <summary>
+    /// A screen canvas scaling the portrait reference 1080×1920 (1600×1200 in a landscape window) to fit inside the
+    /// window (see <see cref="CanvasScaler"/>).
+    /// </summary>
     public static Canvas CreateCanvas(string name = "Canvas", int sortingOrder = 0)
     {
         var go = new GameObject(name, typeof(RectTransform));

@@ -184,8 +184,9 @@ public class IdleDriftScenarioTests
         Vector3 now = kit.Cam.transform.position;
         Assert.True(Vector3.Distance(now, home) <= Drift.reach * 1.5f + 0.01f, $"the view wandered {Vector3.Distance(now, home)} units");
         Assert.True(Vector3.Distance(now, home) > 0.05f, "the view never moved");
-        // A press anywhere ends it, and the camera goes back to where the room is framed.
-        kit.Pointer.Down(new Vector2(Screen.width / 2f, Screen.height * 0.6f));
+        // A press anywhere ends it (here on the star counter, which does nothing), and the camera goes back to where
+        // the room is framed.
+        kit.Pointer.Down(((RectTransform)kit.View<MainMenuView>().txtStars.transform).GetScreenRect().center);
         kit.Step();
         Assert.False(Drift.Drifting);
         kit.Pointer.Up();

@@ -34,6 +34,7 @@ public class FrameDamageTests
         public FrameDamage.Kind Frame(Matrix4x4? shadowBox = null)
         {
             damage.Compute(RenderWorld.Of(engine), cam, W, H, shadowBox);
+            damage.Finish();
             return damage.kind;
         }
 

@@ -4,15 +4,18 @@ using static UiKit;
 
 public class RectLayoutTests
 {
-    // Window sizes with the scale factor that fits the 1080×1920 reference inside them (the smaller ratio).
+    // Window sizes with the scale factor that fits the reference inside them (the smaller ratio): 1080×1920 in
+    // portrait (and square) windows, 1600×1200 in landscape ones.
     public static TheoryData<int, int, float> Windows => new()
     {
         { 540, 960, 0.5f },
         { 360, 640, 1f / 3f },
         { 1080, 1920, 1f },
-        { 1280, 720, 0.375f },
-        { 800, 600, 0.3125f },
-        { 1920, 1080, 0.5625f },
+        { 1000, 1000, 1000f / 1920f },
+        { 1280, 720, 0.6f },
+        { 800, 600, 0.5f },
+        { 1920, 1080, 0.9f },
+        { 1001, 1000, 1001f / 1600f },
     };
 
     [Theory, MemberData(nameof(Windows))]
@@ -24,8 +27,21 @@ public class RectLayoutTests
         Near(scale, c.GetComponent<CanvasScaler>().scaleFactor, 1e-4f);
         Near(new Rect(0, 0, w / scale, h / scale), c.rectTransform.rect);
         Near(new Rect(0, 0, w, h), c.rectTransform.GetScreenRect());
-        // The whole reference fits: a screen laid out for it is never cut off.
-        Assert.True(c.rectTransform.rect.width >= 1080f - 0.01f && c.rectTransform.rect.height >= 1920f - 0.01f);
+        // The whole reference of the window's orientation fits: a screen laid out for it is never cut off.
+        Vector2 reference = w > h ? new Vector2(1600f, 1200f) : new Vector2(1080f, 1920f);
+        Assert.True(c.rectTransform.rect.width >= reference.x - 0.01f && c.rectTransform.rect.height >= reference.y - 0.01f);
+    }
+
+    [Fact]
+    public void A_zero_landscape_reference_fits_the_portrait_reference_to_wide_windows_too()
+    {
+        using Engine e = TestEngine.Start(1280, 720);
+        Canvas c = UIFactory.CreateCanvas();
+        CanvasScaler scaler = c.GetComponent<CanvasScaler>();
+        scaler.landscapeReferenceResolution = Vector2.zero;
+        scaler.Apply();
+        Near(0.375f, c.scaleFactor, 1e-4f);
+        Near(new Rect(0, 0, 1280 / 0.375f, 1920), c.rectTransform.rect);
     }
 
     [Fact]
@@ -38,7 +54,7 @@ public class RectLayoutTests
         ((HeadlessBackend)e.Backend).ScreenWidth = 1280;
         ((HeadlessBackend)e.Backend).ScreenHeight = 720;
         e.Step();
-        const float s = 0.375f;
+        const float s = 0.6f; // the landscape reference now: 720 / 1200
         Near(s, c.scaleFactor, 1e-4f);
         Near(new Rect(1280 - 100 * s, 720 - 100 * s, 100 * s, 100 * s), top.rectTransform.GetScreenRect());
     }

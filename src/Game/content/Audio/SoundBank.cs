@@ -174,6 +174,13 @@ public static class SoundBank
         }
     }
 
+    /// <summary>True while a worker is still making the clip (asking for it now would wait for the synthesiser).</summary>
+    public static bool IsMaking(string name)
+    {
+        if (name == null) return false;
+        lock (gate) return pending.ContainsKey(name);
+    }
+
     /// <summary>A freshly generated clip, not cached (for tools and checks); null and one log line for an unknown name.</summary>
     public static AudioClip Generate(string name) => TryEntry(name, out Entry entry) ? Build(entry) : null;
 

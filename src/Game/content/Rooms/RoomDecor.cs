@@ -7,15 +7,24 @@ namespace PuttyRooms.Game.Content.Rooms;
 internal static partial class RoomDecor
 {
     static readonly Dictionary<string, RoomTextures> textureCache = new();
+    static readonly Dictionary<string, object> paintLocks = new();
 
+    // One lock per room: the room being built waits only for its own textures, never for a worker painting another.
     static RoomTextures TexturesFor(string room, ShellStyle style, Func<RoomTextures, RoomTextures> extra = null)
     {
+        object paint;
         lock (textureCache)
         {
             if (textureCache.TryGetValue(room, out RoomTextures t) && t.floor) return t;
-            t = RoomShell.Textures(style);
+            if (!paintLocks.TryGetValue(room, out paint)) paintLocks[room] = paint = new object();
+        }
+        lock (paint)
+        {
+            lock (textureCache)
+                if (textureCache.TryGetValue(room, out RoomTextures done) && done.floor) return done;
+            RoomTextures t = RoomShell.Textures(style);
             if (extra != null) t = extra(t);
-            textureCache[room] = t;
+            lock (textureCache) textureCache[room] = t;
             return t;
         }
     }

@@ -5,15 +5,16 @@ using PuttyRooms.Game.Content.Rooms;
 namespace PuttyRooms.Game;
 
 /// <summary>
-/// What the game scene needs before it is built, as loading work: the sound effects, the room music and the win
-/// jingle synthesised on workers, the rooms' painted textures, the settings assets and the player's records. With
-/// all of it ready the scene build only assembles objects. <see cref="StartEarly"/> starts the worker jobs as soon as
-/// the window is open (not before: a busy start-up can make the window system refuse the connection), so they run
-/// while the boot screen is drawn.
+/// What the game scene needs before it is built, as loading work: the sound effects synthesised on workers, the
+/// settings assets and the player's records. <see cref="StartEarly"/> starts the worker jobs as soon as the window is
+/// open (not before: a busy start-up can make the window system refuse the connection), so they run while the boot
+/// screen is drawn: the sounds, the music and every room's painted textures, the starting room's first. The music is
+/// not waited for (a track still being made starts once it is ready), nor are the textures (the room being built
+/// paints its own, or waits only for the worker painting them).
 /// </summary>
 public static class GameLoading
 {
-    /// <summary>Sounds the first minutes need: every effect, the room music and the win jingle.</summary>
+    /// <summary>Sounds the first minutes need: every effect, the menu music and the win jingle.</summary>
     static IEnumerable<string> FirstSounds()
     {
         foreach (string name in SoundBank.Names)
@@ -31,14 +32,16 @@ public static class GameLoading
         _ = Task.Run(RoomDecor.PrepareTextures);
     }
 
-    /// <summary>The game scene's loading work (a new plan per load).</summary>
+
+    /// <summary>The game scene's loading work (a new plan per load): only what the room's first frames use is waited for.</summary>
     public static LoadPlan Plan() => new LoadPlan()
-        .OnWorker("sounds", 3f, () => Task.WhenAll(FirstSounds().Select(SoundBank.Prefetch)))
-        .OnWorker("room textures", 2f, () => Task.Run(RoomDecor.PrepareTextures))
+        .OnWorker("sounds", 2f, () => Task.WhenAll(FirstSounds().Where(n => !IsMusic(n)).Select(SoundBank.Prefetch)))
         .OnMainThread("settings", 1f, LoadSettings)
         .OnMainThread("rooms", 1f, () => GameScene.LinkContent(GameConfig.Ins))
         .OnMainThread("player data", 1f, LoadPlayerData)
-        .OnWorker("room music", 0f, PrefetchRoomMusic);
+        .OnWorker("music", 0f, PrefetchMusic);
+
+    static bool IsMusic(string name) => MusicTracks.Menu.Contains(name) || MusicTracks.InGame.Contains(name);
 
     /// <summary>The plan of the latest load (its summary goes into the start-up report).</summary>
     public static LoadPlan Last { get; private set; }
@@ -68,9 +71,10 @@ public static class GameLoading
         _ = UserInventory.Ins;
     }
 
-    // Needed only once a pattern is tapped: not waited for (no weight), only started.
-    static Task PrefetchRoomMusic()
+    // Not waited for (no weight), only started: the menu track first, then the room music for the first tap.
+    static Task PrefetchMusic()
     {
+        foreach (string name in MusicTracks.Menu) SoundBank.Prefetch(name);
         foreach (string name in MusicTracks.InGame) SoundBank.Prefetch(name);
         return Task.CompletedTask;
     }

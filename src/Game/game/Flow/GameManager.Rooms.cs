@@ -89,8 +89,8 @@ public sealed partial class GameManager
     {
         if (!cameraFocusRoom || !next) return;
         Transform t = cameraFocusRoom.transform;
-        Vector3 endPos = next.cameraPosition;
-        Quaternion endRot = Quaternion.LookRotation(next.cameraLookAt - next.cameraPosition);
+        // Room-local is where the room will stand when the slide ends.
+        (Vector3 endPos, Quaternion endRot) = RoomViewFraming.LocalPose(cameraFocusRoom, next);
         Tween.Move(t, endPos, RoomSlideSeconds);
         Tween.Rotate(t, endRot.eulerAngles, RoomSlideSeconds);
         float fromFov = cameraFocusRoom.Lens.FieldOfView, toFov = next.cameraFieldOfView;

@@ -92,13 +92,14 @@ public sealed partial class GameManager : Behaviour
         OnEnterRoom(room);
     }
 
-    /// <summary>Puts the room camera where this room is best seen.</summary>
+    /// <summary>Puts the room camera where this room is best seen in the part of the window the room screen leaves free.</summary>
     void PlaceRoomCamera(Room room)
     {
         if (!cameraFocusRoom) return;
         Transform t = cameraFocusRoom.transform;
-        t.position = room.transform.TransformPoint(room.cameraPosition);
-        t.LookAt(room.transform.TransformPoint(room.cameraLookAt));
+        (Vector3 position, Quaternion rotation) = RoomViewFraming.LocalPose(cameraFocusRoom, room);
+        t.position = room.transform.TransformPoint(position);
+        t.rotation = room.transform.rotation * rotation;
         cameraFocusRoom.Lens.FieldOfView = room.cameraFieldOfView;
         if (mainCam) mainCam.backgroundColor = room.backgroundColor;
         if (sun)

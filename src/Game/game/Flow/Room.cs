@@ -3,7 +3,8 @@ namespace PuttyRooms.Game;
 /// <summary>
 /// The root of one room. <see cref="nextRoom"/> is the template of the room that follows (none for the last),
 /// <see cref="previousRoom"/> the one before (none for the first), <see cref="template"/> the one it was made from.
-/// The camera fields are where the room camera stands for this room (room-local), so every room is framed well.
+/// The camera fields are where the room camera stands for this room (room-local) and where it looks; the room view
+/// keeps that direction and moves the camera to frame the room in the part of the window the screens leave free.
 /// </summary>
 public sealed class Room : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class Room : Behaviour
     public Vector3 cameraPosition = new(0f, 15f, -21f);
     public Vector3 cameraLookAt = new(0f, 6f, 0f);
     public float cameraFieldOfView = 56f;
+    /// <summary>Room-local points along the edges of the room's walls (at the floor, at the top), framed whole where the
+    /// window allows; none frames the room by what must be seen alone (see <see cref="RoomFraming"/>).</summary>
+    public Vector3[] shellPoints = Array.Empty<Vector3>();
     public Color backgroundColor = new(0.93f, 0.88f, 0.82f, 1f);
     /// <summary>The sun and ambient light that suit the room (rotation room-local).</summary>
     public Quaternion lightRotation = Quaternion.Euler(48f, -28f, 0f);

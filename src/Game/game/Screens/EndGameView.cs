@@ -329,6 +329,8 @@ public class EndGameView : View
     {
         GameObject root = UiKit.ScreenRoot("EndGameView", hiddenScale: 1f, duration: 0.3f);
         root.SetActive(false);
+        // The card with its ribbon and lip, and a margin: a short landscape canvas shrinks the whole card to fit.
+        ScreenFit.AddTo(root, new Vector2(1020f, 1720f));
         Transform rt = root.transform;
         UiKit.Fill("Backdrop", rt, Palette.Backdrop);
 

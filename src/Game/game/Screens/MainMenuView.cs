@@ -3,10 +3,11 @@ using PuttyRooms.Game.Screens;
 namespace PuttyRooms.Game;
 
 /// <summary>
-/// The room screen "MainMenu": the room's name, the player's stars and cash, a hint to tap an outline, the buttons
-/// that slide on to the next room and back to the previous one (each hidden where there is none), the rooms gallery
-/// button and the button
-/// bar that opens the shop, the achievements, the lucky spin and the settings.
+/// The room screen "MainMenu": the room's name (tap it for the rooms gallery) between the arrows that slide on to the
+/// next room and back to the previous one (each hidden where there is none; the next one beckons once the room is
+/// finished), the player's stars and cash, a hint to tap an outline, and the button bar that opens the shop, the
+/// achievements, the lucky spin and the settings. <see cref="RoomScreenLayout"/> arranges it for the window and keeps
+/// it compact, so the room itself, framed in <see cref="RoomArea"/>, takes most of the window.
 /// </summary>
 public class MainMenuView : View
 {
@@ -22,9 +23,14 @@ public class MainMenuView : View
     public Button btnAchievements;
     public Button btnLuckySpin;
     public Button btnSettings;
+    public RoomScreenLayout layout;
 
     Room shownRoom;
     bool roomShown;
+    bool beckon;
+
+    /// <summary>The part of the window left to the room, in viewport fractions (the whole window before the layout runs).</summary>
+    public Rect RoomArea => layout ? layout.RoomArea : new Rect(0f, 0f, 1f, 1f);
 
     public const string LeaveQuestion = "Do you want to leave the game? Your progress is saved.";
 
@@ -50,10 +56,23 @@ public class MainMenuView : View
         if (card) UiKit.PopIn(card, 0.9f, 0.3f);
     }
 
-    /// <summary>The bottom bar, popped in on each showing.</summary>
+    /// <summary>The hint, popped in on each showing.</summary>
     public Transform card;
 
-    protected override void Update() => RefreshRoom();
+    protected override void Update()
+    {
+        RefreshRoom();
+        Beckon();
+    }
+
+    // A finished room's next arrow swells gently, so the way on is plain without a big button in the room's way.
+    void Beckon()
+    {
+        if (!btnNextRoom) return;
+        Transform holder = btnNextRoom.transform.parent;
+        float k = beckon ? 1f + 0.09f * MathF.Pow(MathF.Sin(Time.unscaledTime * 3.2f), 2f) : 1f;
+        holder.localScale = new Vector3(k, k, 1f);
+    }
 
     // The room changes under the screen when the next one slides in.
     void RefreshRoom()
@@ -76,6 +95,7 @@ public class MainMenuView : View
             bool hasNext = room && room.NextRoom != null;
             btnNextRoom.interactable = hasNext;
             btnNextRoom.transform.parent.gameObject.SetActive(hasNext);
+            beckon = hasNext && RoomProgress.IsFinished(room.Config);
         }
         if (btnPreviousRoom)
         {
@@ -94,30 +114,26 @@ public class MainMenuView : View
         root.SetActive(false);
         Transform rt = root.transform;
 
-        Image roomPill = UiKit.Card("RoomName", rt, AnchorPreset.TopCenter, new Vector2(0f, -120f), new Vector2(520f, 120f), null, 60f, 28f);
-        Text roomName = UiKit.Label("Text", roomPill.transform, "", 56, Palette.Ink);
-        roomName.rectTransform.Stretch(30f, 0f, 30f, 0f);
+        // The room's name (a button: it opens the rooms gallery) between the arrows to the previous and next rooms.
+        RectTransform title = UiKit.Rect("Title", rt).At(AnchorPreset.TopCenter, Vector2.zero, new Vector2(TitleWidth + 2f * (ArrowGap + ArrowSize), 120f));
+        Button rooms = TitleButton(title, out Text roomName);
+        Button previous = UiKit.IconButton("PreviousRoom", title, AnchorPreset.MiddleLeft, new Vector2(ArrowSize / 2f, 0f), ArrowSize, Icons.Back, ButtonStyle.Quiet);
+        Button next = UiKit.IconButton("NextRoom", title, AnchorPreset.MiddleRight, new Vector2(-ArrowSize / 2f, 0f), ArrowSize, Icons.Next, ButtonStyle.Primary);
 
-        Text stars = Counter(rt, "Star", Icons.Star, new Vector2(160f, -270f));
-        Text cash = Counter(rt, "Cash", Icons.Coin, new Vector2(-160f, -270f), right: true);
+        Text stars = Counter(rt, "Star", Icons.Star);
+        Text cash = Counter(rt, "Cash", Icons.Coin);
 
-        RectTransform bottom = UiKit.Rect("Bottom", rt).At(AnchorPreset.BottomCenter, new Vector2(0f, 250f), new Vector2(1080f, 400f));
-        Image hint = UiKit.Pill("Hint", bottom, AnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(760f, 96f));
+        Image hint = UiKit.Pill("Hint", rt, AnchorPreset.BottomCenter, Vector2.zero, new Vector2(800f, 84f));
         Image tap = UiKit.Image("Tap", hint.transform, Color.white, Icons.Hand);
-        tap.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(64f, 4f), new Vector2(84f, 84f));
+        tap.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(56f, 4f), new Vector2(72f, 72f));
         tap.raycastTarget = false;
-        Text hintText = UiKit.Label("Text", hint.transform, RoomFinishedNote.TapHint, 44, Palette.InkSoft, TextAnchor.MiddleCenter, false);
-        hintText.rectTransform.Stretch(90f, 0f, 20f, 0f);
-
-        Button next = UiKit.PushButton("NextRoom", bottom, AnchorPreset.BottomCenter, new Vector2(0f, 110f), new Vector2(520f, 160f), "Next room", Icons.Next, ButtonStyle.Primary, 64);
-        // Back on its left, clear of the next-room button's shadow; the rooms gallery beside the room's name.
-        Button previous = UiKit.IconButton("PreviousRoom", bottom, AnchorPreset.BottomCenter, new Vector2(-385f, 115f), 150f, Icons.Back, ButtonStyle.Quiet);
-        Button rooms = UiKit.IconButton("Rooms", rt, AnchorPreset.TopCenter, new Vector2(350f, -120f), 120f, Icons.Rooms, ButtonStyle.Quiet);
+        Text hintText = UiKit.Label("Text", hint.transform, RoomFinishedNote.TapHint, 40, Palette.InkSoft, TextAnchor.MiddleCenter, false);
+        hintText.rectTransform.Stretch(96f, 0f, 28f, 0f);
 
         RoomFinishedNote note = root.AddComponent<RoomFinishedNote>();
         note.hint = hint.transform.parent.gameObject;
         note.hintText = hintText;
-        note.allDoneCard = RoomFinishedNote.BuildCard(bottom, new Vector2(30f, 110f), out note.glow);
+        note.allDoneCard = RoomFinishedNote.BuildCard(rt, Vector2.zero, out note.glow);
 
         MainMenuView v = root.AddComponent<MainMenuView>();
         root.AddComponent<BannerSpace>();
@@ -129,16 +145,51 @@ public class MainMenuView : View
         v.txtRoomName = roomName;
         v.txtStars = stars;
         v.txtCash = cash;
-        v.card = bottom;
+        v.card = (RectTransform)hint.transform.parent;
         v.progressNote = note;
-        RoomButtonBar.Build(rt, bottom, v);
+        RoomButtonBar bar = RoomButtonBar.Build(rt, v);
+
+        RoomScreenLayout layout = root.AddComponent<RoomScreenLayout>();
+        layout.title = title;
+        layout.stars = (RectTransform)stars.transform.parent.parent;
+        layout.cash = (RectTransform)cash.transform.parent.parent;
+        layout.hint = (RectTransform)hint.transform.parent;
+        layout.allDone = (RectTransform)note.allDoneCard.transform;
+        layout.bar = bar;
+        v.layout = layout;
         return root;
     }
 
-    /// <summary>A pill with the currency <paramref name="name"/>'s icon and balance, following its changes.</summary>
-    static Text Counter(Transform parent, string name, Sprite icon, Vector2 pos, bool right = false)
+    const float TitleWidth = 560f, ArrowSize = 116f, ArrowGap = 26f;
+
+    /// <summary>The room's name on a pill that is a button, with the gallery's grid at its right end.</summary>
+    static Button TitleButton(Transform parent, out Text name)
     {
-        Image pill = UiKit.Card(name, parent, right ? AnchorPreset.TopRight : AnchorPreset.TopLeft, pos, new Vector2(260f, 96f), null, 48f, 22f);
+        var size = new Vector2(TitleWidth, 120f);
+        RectTransform holder = UiKit.Rect("RoomName", parent).At(AnchorPreset.MiddleCenter, Vector2.zero, size);
+        UiKit.Shadow(holder, size, 60f, 28f, new Vector2(0f, -10f));
+        Image edge = UiKit.Image("Edge", holder, Palette.CardEdge, null, 60f);
+        edge.rectTransform.Stretch();
+        edge.rectTransform.anchoredPosition = new Vector2(0f, -8f);
+        edge.raycastTarget = false;
+        Image face = UiKit.Image("Face", holder, Palette.Card, null, 60f);
+        face.rectTransform.Stretch();
+        Button b = face.gameObject.AddComponent<Button>();
+        b.targetGraphic = face;
+        face.gameObject.AddComponent<PressScale>();
+        name = UiKit.Label("Text", face.transform, "", 56, Palette.Ink);
+        name.rectTransform.Stretch(36f, 0f, 110f, 0f);
+        Image grid = UiKit.Image("Grid", face.transform, Palette.Primary, Icons.Rooms);
+        grid.rectTransform.At(AnchorPreset.MiddleRight, new Vector2(-62f, 0f), new Vector2(66f, 66f));
+        grid.preserveAspect = true;
+        grid.raycastTarget = false;
+        return b;
+    }
+
+    /// <summary>A pill with the currency <paramref name="name"/>'s icon and balance, following its changes (placed by the layout).</summary>
+    static Text Counter(Transform parent, string name, Sprite icon)
+    {
+        Image pill = UiKit.Card(name, parent, AnchorPreset.TopLeft, Vector2.zero, new Vector2(260f, 96f), null, 48f, 22f);
         return UiKit.Balance(pill, name, icon, 78f, 52).valueText;
     }
 }

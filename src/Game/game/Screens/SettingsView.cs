@@ -29,6 +29,8 @@ public class SettingsView : MenuView
         IReadOnlyList<SettingsRow> rows = SettingsRows.All();
         float height = 200f + rows.Count * (RowHeight + RowGap) + 40f;
         Frame f = BuildFrame("SettingsView", "Settings", new Vector2(880f, height));
+        // The card, its ribbon above it and a margin: a short landscape canvas shrinks the card to fit.
+        ScreenFit.AddTo(f.Root, new Vector2(880f + 80f, height + 2f * (30f + TopMargin)));
         SettingsView v = f.Root.AddComponent<SettingsView>();
         v.name = ScreenCanvases.Settings;
         v.btnBack = f.Back;

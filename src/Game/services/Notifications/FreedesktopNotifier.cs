@@ -28,6 +28,12 @@ public sealed partial class FreedesktopNotifier : IDesktopNotifier
     public string AppName = "PuttyRooms";
     public TimeSpan CallTimeout = TimeSpan.FromSeconds(5);
 
+    /// <summary>What a finished gdbus call gave back; null from <see cref="Runner"/> when it could not be started.</summary>
+    public sealed record CallResult(int ExitCode, string Stdout, string Stderr, bool TimedOut = false);
+
+    /// <summary>Starts gdbus as given and waits for it (tests put a recorder here).</summary>
+    public Func<ProcessStartInfo, TimeSpan, CallResult> Runner = StartProcess;
+
     /// <summary>The gdbus arguments of a Notify call (also read by tests).</summary>
     public List<string> NotifyArguments(LocalNotification n)
     {
@@ -73,24 +79,31 @@ public sealed partial class FreedesktopNotifier : IDesktopNotifier
             CreateNoWindow = true,
         };
         foreach (string a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using Process p = Process.Start(psi);
-            if (p == null) return Missing("gdbus could not be started");
-            Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-            Task<string> stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit((int)CallTimeout.TotalMilliseconds))
-            {
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                return Missing("the notification service did not answer");
-            }
-            if (p.ExitCode != 0) return Missing(FirstLine(stderr.Result));
-            return stdout.Result;
-        }
+        CallResult r;
+        try { r = Runner(psi, CallTimeout); }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             return Missing($"{Program} is not available ({ex.Message})");
         }
+        if (r == null) return Missing("gdbus could not be started");
+        if (r.TimedOut) return Missing("the notification service did not answer");
+        if (r.ExitCode != 0) return Missing(FirstLine(r.Stderr));
+        return r.Stdout;
+    }
+
+    /// <summary>The real starter: runs the program without a shell and waits for it within <paramref name="timeout"/>.</summary>
+    public static CallResult StartProcess(ProcessStartInfo psi, TimeSpan timeout)
+    {
+        using Process p = Process.Start(psi);
+        if (p == null) return null;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit((int)timeout.TotalMilliseconds))
+        {
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            return new CallResult(-1, "", "", TimedOut: true);
+        }
+        return new CallResult(p.ExitCode, stdout.Result, stderr.Result);
     }
 
     string Missing(string why)

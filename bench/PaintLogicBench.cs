@@ -6,13 +6,13 @@ using PuttyRooms.Game.Content.Rooms;
 namespace PuttyRooms.Bench;
 
 /// <summary>
-/// One painting frame of the putty gun with 1,000 points already painted: the ray from the nozzle to the canvas, the
-/// brush stamp, the raised bead's new point and the inner match against the pattern's marked spots. The line circles
-/// inside the living room's painting, away from its spots, so every frame tests every spot (the slowest case).
-/// Compare with the 16.7 ms frame budget (the aim is under 1 %, 0.167 ms).
+/// The game-logic side of one painting frame of the putty gun with 1,000 points already painted: the ray from the
+/// nozzle to the canvas, the brush stamp, the raised bead's new point and the inner match against the pattern's marked
+/// spots. The line circles inside the living room's painting, away from its spots, so every frame tests every spot
+/// (the slowest case). Nothing is drawn: the painting frame as drawn in a window is bench/frame-ratio.sh's.
 /// </summary>
 [MemoryDiagnoser]
-public class PaintFrameBench
+public class PaintLogicBench
 {
     const int Painted = 1000;
     Engine engine;
@@ -48,14 +48,14 @@ public class PaintFrameBench
         brush = new Brush(new Color(0.4f, 0.6f, 0.9f), 0.78f, 0.35f) { noise = 0.22f, opacity = 0.85f };
         surfaceMask = LayerMask.GetMask("Surface");
         engine.Step();
-        for (int i = 0; i < Painted; i++) PaintFrame();
+        for (int i = 0; i < Painted; i++) PaintFrame_logic_only();
     }
 
     [GlobalCleanup]
     public void Cleanup() => engine.Dispose();
 
     [Benchmark]
-    public bool PaintFrame()
+    public bool PaintFrame_logic_only()
     {
         // A circle of radius 1.2 inside the frame, 0.16 along it per frame, as a steady hand moves.
         float a = frame++ * 0.16f / 1.2f;

@@ -4,12 +4,12 @@ using PuttyRooms.Game;
 namespace PuttyRooms.Bench;
 
 /// <summary>
-/// One result snapshot (render the parked camera into a temporary target, read it back into a 512×384 texture).
-/// Headless nothing is drawn, so this measures the CPU side: target from the pool, read-back copy, texture and
-/// sprite-sized allocation. Budget: under 20 ms (120 % of a 16.7 ms frame; it runs once per attempt, at review).
+/// The CPU side of one result snapshot, headless: target from the pool, the (empty) read-back copy, the 512×384 texture.
+/// Nothing is drawn here; the snapshot as the player waits for it, drawn and read back in a window, is the frame
+/// benchmark's "snapshot" mode (bench/frame-ratio.sh prints it).
 /// </summary>
 [MemoryDiagnoser]
-public class SnapshotBench
+public class SnapshotCpuSideBench
 {
     Engine engine;
     Pattern pattern;
@@ -38,7 +38,7 @@ public class SnapshotBench
     }
 
     [Benchmark]
-    public Texture2D TakeSnapshot() => snapshot.SimpleTakeSnapShot(pattern);
+    public Texture2D TakeSnapshot_without_drawing() => snapshot.SimpleTakeSnapShot(pattern);
 
     [GlobalCleanup]
     public void Cleanup() => engine.Dispose();

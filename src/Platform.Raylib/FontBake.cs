@@ -1,0 +1,100 @@
+using Raylib_cs;
+using RFont = Raylib_cs.Font;
+using RL = Raylib_cs.Raylib;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace PuttyRooms.Platform.Raylib;
+
+/// <summary>
+/// The CPU half of loading the UI fonts, done on a worker while the window opens (it costs as much as opening the
+/// window): ask fontconfig for the files, rasterise each face's glyphs and pack its atlas. The main thread then only
+/// sends each atlas to the GPU (<see cref="Upload"/>), so the first frame does not wait for the rasteriser.
+/// Lifecycle: <see cref="Start"/> before the window opens → <see cref="Take"/> once it is open (waits for the worker).
+/// </summary>
+internal static unsafe class FontBake
+{
+    /// <summary>One face baked on the CPU: raylib's glyph table and rectangles, and its atlas image, not yet on the GPU.</summary>
+    internal sealed class Face
+    {
+        public string path;
+        public int size;
+        public bool bold;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public int count;
+        public Raylib_cs.Image atlas;
+    }
+
+    internal sealed class Set
+    {
+        public string regularPath, boldPath;
+        public readonly List<Face> faces = new();
+    }
+
+    /// <summary>raylib's padding around each glyph of a TrueType atlas.</summary>
+    const int Padding = 4;
+
+    static Task<Set> running;
+
+    public static void Start(int[] sizes, int[] codepoints, Func<string, string> findFont)
+    {
+        running ??= Task.Run(() => Bake(sizes, codepoints, findFont));
+    }
+
+    /// <summary>The baked faces (waiting for the worker), or null when none was started or it failed.</summary>
+    public static Set Take()
+    {
+        Task<Set> t = running;
+        running = null;
+        if (t == null) return null;
+        try { return t.GetAwaiter().GetResult(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or IOException)
+        {
+            return null;
+        }
+    }
+
+    static Set Bake(int[] sizes, int[] codepoints, Func<string, string> findFont)
+    {
+        var set = new Set { regularPath = findFont("sans"), boldPath = findFont("sans:bold") };
+        if (set.regularPath == null) return set;
+        BakeFile(set, set.regularPath, false, sizes, codepoints);
+        if (set.boldPath != null && set.boldPath != set.regularPath) BakeFile(set, set.boldPath, true, sizes, codepoints);
+        return set;
+    }
+
+    static void BakeFile(Set set, string path, bool bold, int[] sizes, int[] codepoints)
+    {
+        int dataSize = 0;
+        byte* data = RL.LoadFileData(path, ref dataSize);
+        if (data == null || dataSize == 0) return;
+        try
+        {
+            fixed (int* cps = codepoints)
+                foreach (int size in sizes)
+                {
+                    GlyphInfo* glyphs = RL.LoadFontData(data, dataSize, size, cps, codepoints.Length, FontType.Default);
+                    if (glyphs == null) continue;
+                    Rectangle* recs = null;
+                    Raylib_cs.Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+                    // As raylib's own loader does: each glyph keeps its piece of the atlas (unloading the font frees them).
+                    for (int i = 0; i < codepoints.Length; i++)
+                    {
+                        RL.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+                    }
+                    RL.ImageMipmaps(&atlas); // made here, not by the GPU driver on the main thread
+                    set.faces.Add(new Face { path = path, size = size, bold = bold, glyphs = glyphs, recs = recs, count = codepoints.Length, atlas = atlas });
+                }
+        }
+        finally { RL.UnloadFileData(data); }
+    }
+
+    /// <summary>Sends a baked face's atlas to the GPU (main thread, window open) and hands back the raylib font.</summary>
+    public static RFont Upload(Face f)
+    {
+        Raylib_cs.Texture2D texture = RL.LoadTextureFromImage(f.atlas);
+        RL.UnloadImage(f.atlas);
+        return new RFont { BaseSize = f.size, GlyphCount = f.count, GlyphPadding = Padding, Texture = texture, Recs = f.recs, Glyphs = f.glyphs };
+    }
+}
