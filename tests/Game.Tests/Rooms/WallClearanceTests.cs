@@ -1,4 +1,3 @@
-using PuttyRooms.Game.Content;
 using PuttyRooms.Game.Content.Rooms;
 using static PuttyRooms.Game.Tests.Rooms.RoomsTestSupport;
 
@@ -71,13 +70,11 @@ public class WallClearanceTests
     public void Nothing_stands_in_front_of_the_wall_over_an_outline_or_beside_it(int room, int site)
     {
         using var host = GameTestEngine.Start();
-        GameLayers.Define();
-        GameScene.LinkContent(GameConfig.Ins);
         RoomDesign r = RoomCatalog.Rooms[room];
         PatternSite s = Site(room, site);
-        GameObject copy = GameScene.RoomTemplate(r).Instantiate();
+        (GameObject copy, Pattern p) = BuildRoom(room, site);
+        // The props' first frame puts them where they start.
         host.Step();
-        Pattern p = copy.GetComponentsInChildren<Pattern>(true).Single(x => x.patternId == s.patternId);
         WallSurface wall = r.walls.Single(w => w.name == s.wall);
         Dictionary<string, Vector2> found = InFront(copy.transform, wall, OnWall(r, s), p.ForwardOffset, p.transform.parent);
         Assert.True(found.Count == 0, $"{s.name}: " + string.Join("; ", found.Select(f => $"{f.Key} at {f.Value}")));

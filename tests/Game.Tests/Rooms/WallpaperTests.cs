@@ -1,4 +1,3 @@
-using PuttyRooms.Game.Content;
 using PuttyRooms.Game.Content.Rooms;
 using static PuttyRooms.Game.Tests.Rooms.RoomsTestSupport;
 
@@ -119,12 +118,9 @@ public class WallpaperTests
         // Three to one, what a line or a mark on a screen needs to be seen at a glance.
         const float Needed = 3f;
         using var host = GameTestEngine.Start();
-        GameLayers.Define();
-        GameScene.LinkContent(GameConfig.Ins);
         RoomDesign r = RoomCatalog.Rooms[room];
         PatternSite s = Site(room, site);
-        GameObject copy = GameScene.RoomTemplate(r).Instantiate();
-        Pattern p = copy.GetComponentsInChildren<Pattern>(true).Single(x => x.patternId == s.patternId);
+        (GameObject copy, Pattern p) = BuildRoom(room, site);
         WallPaperSample paper = WallPaperSample.Of(copy.transform, r.walls.Single(w => w.name == s.wall));
         Color dash = Paint(p, "Outline"), dashUnder = Paint(p, "OutlineHalo");
         Color rim = Paint(p, "SpotRims"), rimUnder = Paint(p, "SpotHalos");
