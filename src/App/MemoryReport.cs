@@ -12,6 +12,6 @@ public static class MemoryReport
         return string.Create(CultureInfo.InvariantCulture,
             $"memory: {self.WorkingSet64 >> 20} MB resident (peak {self.PeakWorkingSet64 >> 20} MB), {GC.GetTotalMemory(false) >> 20} MB managed heap " +
             $"({GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB committed), " +
-            $"{GC.GetTotalAllocatedBytes() >> 20} MB allocated since start, {GC.CollectionCount(2)} full collections");
+            $"{GC.GetTotalAllocatedBytes() >> 20} MB allocated since start, {GC.CollectionCount(2)} full collections ({GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all)");
     }
 }

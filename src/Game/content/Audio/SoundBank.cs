@@ -215,12 +215,21 @@ public static class SoundBank
         return false;
     }
 
+    // Songs are made one at a time (each spreads its own tracks over the cores): a song needs some 60 MB of track, send
+    // and reverb buffers while it is mixed, and four at once would hold a quarter of a gigabyte.
+    static readonly SemaphoreSlim songLane = new(1, 1);
+
     static AudioClip Build(Entry entry)
     {
-        var clip = new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
-        // A song leaves some 60 MB of track, send and reverb buffers behind: hand them back now, while the game is
-        // loading or switching music, rather than let them hold the process's memory until the collector gets round.
-        if (entry.Channels == 2 && clip.length > 5f) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        return clip;
+        if (entry.Channels == 1) return new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+        songLane.Wait();
+        try
+        {
+            var clip = new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+            // Hand its buffers back at once rather than let them hold the process's memory until the collector gets round.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            return clip;
+        }
+        finally { songLane.Release(); }
     }
 }

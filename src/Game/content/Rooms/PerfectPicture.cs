@@ -11,9 +11,10 @@ internal static class PerfectPicture
     /// <summary>Share of the picture's width or height the object fills at most.</summary>
     const float Fill = 0.74f;
 
-    // Every picture of a room is drawn in turn on one thread (the warm-up's or the main one): each thread keeps one
-    // supersampled raster and reuses it, rather than dropping some 20 MB of buffers per picture on the collector.
-    [ThreadStatic] static SoftRaster scratch;
+    // One supersampled raster serves every picture in turn, rather than each dropping some 20 MB of buffers on the
+    // collector; held weakly, so once the pictures are drawn the collector may take it back.
+    static readonly object rasterGate = new();
+    static WeakReference<SoftRaster> shared;
 
     /// <param name="wallLight">How much the room's light brightens the wall (and the object's front) it hangs on.</param>
     public static Texture2D Render(WallObjectDesign item, Color wallColor, float wallLight = RoomShell.SideWallLight)
@@ -22,7 +23,19 @@ internal static class PerfectPicture
         int w = Width * Supersample, h = Height * Supersample;
         Rect b = Outline.Bounds(item.Outline);
         float ppu = MathF.Min(w * Fill / b.width, h * Fill / b.height);
-        SoftRaster raster = scratch ??= new SoftRaster(w, h, ppu, b.center);
+        lock (rasterGate)
+        {
+            if (shared == null || !shared.TryGetTarget(out SoftRaster raster))
+            {
+                raster = new SoftRaster(w, h, ppu, b.center);
+                shared = new WeakReference<SoftRaster>(raster);
+            }
+            return Render(item, wallColor, model, raster, w, h, b, ppu, wallLight);
+        }
+    }
+
+    static Texture2D Render(WallObjectDesign item, Color wallColor, ObjectModel model, SoftRaster raster, int w, int h, Rect b, float ppu, float wallLight)
+    {
         raster.Reset(ppu, b.center);
         raster.light = wallLight;
         raster.Draw(model);
