@@ -1,3 +1,4 @@
+using PuttyRooms.Game.Screens;
 using PuttyRooms.Game.Tests.Play;
 
 namespace PuttyRooms.Game.Tests.Screens;
@@ -60,10 +61,29 @@ public class ScreenLayoutTests
             kit.Engine.RunSeconds(1f);
             Assert.True(kit.ViewShown(view), view + " is not shown");
             LayoutAudit.AssertClean(w, h, view);
+            if (view == ScreenCanvases.LuckySpin) AssertSpinButtonLeads(kit.View<LuckySpinView>(), w, h);
             ViewManager.Ins.Show(ScreenCanvases.MainMenu);
             kit.RoomScreen();
         }
     }
+
+    /// <summary>
+    /// The wheel's spin button is the screen's main action: its label reads clearly larger than any line of the odds
+    /// legend beside or under it, in every window.
+    /// </summary>
+    static void AssertSpinButtonLeads(LuckySpinView spin, int w, int h)
+    {
+        SpinWheelPanel panel = spin.Selected;
+        Assert.NotNull(panel);
+        Text label = panel.controller.spinButton.GetComponentInChildren<Text>();
+        float button = PixelSize(label);
+        foreach (Text t in panel.legendArea.GetComponentsInChildren<Text>())
+            if (t.isActiveAndEnabled && !string.IsNullOrEmpty(t.text))
+                Assert.True(button >= 1.3f * PixelSize(t), $"at {w}x{h} the spin button's label is {button:F0} px, the legend's \"{t.text}\" {PixelSize(t):F0} px");
+    }
+
+    /// <summary>A text's line height on screen, in pixels.</summary>
+    static float PixelSize(Text t) => t.rectTransform.localToScreenMatrix.TransformRect(new Rect(0f, 0f, 0f, t.GetLayout().lineHeight)).height;
 
     [Fact]
     public void A_screen_title_keeps_to_one_line_inside_its_ribbon_however_long()
