@@ -1,6 +1,8 @@
 namespace PuttyRooms.Game;
 
-// The side view of the drag step: framed so the wall and the object, out where it comes from, are both in it.
+// The pattern views: the front view of the putty line and the two side views of the drag and the press-on, aimed at
+// the selected pattern. The side view of the drag step is framed so the wall and the object, out where it comes from,
+// are both in it.
 public sealed partial class GameManager
 {
     /// <summary>How far out the object comes for the drag step.</summary>
@@ -76,5 +78,37 @@ public sealed partial class GameManager
             need = MathF.Max(need, MathF.Max(forX, forY));
         }
         return target + back * need;
+    }
+
+    void AimPatternCameras(Pattern pattern)
+    {
+        Transform pt = pattern.transform;
+        Vector3 basePos = pt.position + pt.forward * pattern.ForwardOffset;
+        float edge = pattern.EdgeOffset;
+        if (cameraLookAtPattern)
+        {
+            cameraLookAtPattern.LookAt = pt;
+            cameraLookAtPattern.transform.position = basePos;
+        }
+        if (cameraLookAtEdgePattern)
+        {
+            cameraLookAtEdgePattern.transform.position = basePos - pt.right * edge;
+            FrameDragView(cameraLookAtEdgePattern, pattern);
+        }
+        if (cameraLookAtCloserEdgePattern)
+        {
+            cameraLookAtCloserEdgePattern.LookAt = pt;
+            cameraLookAtCloserEdgePattern.transform.position = basePos - pt.right * (edge < 0f ? edge - 30f : edge + 30f);
+            cameraLookAtCloserEdgePattern.Lens.FieldOfView = 15f;
+            ClipTowardTarget(cameraLookAtCloserEdgePattern, pt.position, 8f);
+        }
+    }
+
+    // The side views stand far out to the side, often beyond the room's own walls and furniture: start drawing only
+    // a little before the pattern so nothing in between hides it.
+    static void ClipTowardTarget(VirtualCamera cam, Vector3 target, float keep)
+    {
+        float d = Vector3.Distance(cam.transform.position, target);
+        cam.Lens.NearClipPlane = Math.Max(0.3f, d - keep);
     }
 }
