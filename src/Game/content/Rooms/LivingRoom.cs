@@ -36,7 +36,7 @@ public static class LivingRoom
             RoomShape.BackWall, 19f, 10.4f, Wall));
         design.patterns.Add(RoomDesigner.Site(shape, 104, "MirrorPattern",
             WallObjectDesign.Mirror(5.5f, 8f, Mustard, Color.Hex(0xF6D58E), Color.Hex(0x7FC8E8)),
-            RoomShape.SideWall, 6.5f, 14f, SideWall));
+            RoomShape.SideWall, 6.5f, 15.5f, SideWall)); // above the floor lamp in the corner
         design.buildDecor = parent => RoomDecor.BuildLivingRoom(parent, shape);
         design.buildLife = FirstRoomsLife.Living;
         return design;

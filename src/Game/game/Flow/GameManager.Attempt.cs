@@ -79,7 +79,7 @@ public sealed partial class GameManager
                     puttyGun.gameObject.SetActive(true);
                     ViewManager.Ins.ShowWithParams("InGame", new object[] { currentPattern });
                     UpdatePuttyInkPercent(1.0f);
-                    ObjectImageSnapshot.Instance.SetFocusObject(mainCam.transform.position, mainCam.transform.localEulerAngles);
+                    ParkSnapshotCamera();
                 }
                 else if (tutorialHand && !tutorialHand.gameObject.activeSelf)
                 {

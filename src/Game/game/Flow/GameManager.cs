@@ -87,6 +87,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         if (!gameHasStart) return;
+        KeepPatternViewsFramed();
         switch (currentGameStatus)
         {
             case GameStatus.LookingForWall:
