@@ -46,6 +46,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(40, AdsManager.AD_INTERSTITIAL_INTERVAL);
         Assert.Equal(3L, rc.GetDataByKey("other", "long"));
         Assert.Null(ForceUpdateDialog.Shown);
+        Assert.Contains("QUILO FIREBASE REMOTE Fetch completed successfully!", g.LinesOf(LogType.Log));
     }
 
     [Theory]
@@ -75,6 +76,8 @@ public sealed class RemoteConfigTests : IDisposable
         PlayerPrefs.SetString("latest_version", "9.9.9");
         RemoteConfigManager rc = Fetch("{\"force_update\": \"false\"}", TimeSpan.FromSeconds(5), r => r.client.Timeout = TimeSpan.FromMilliseconds(200));
         Assert.Contains(g.LinesOf(LogType.Error), l => l.Contains("no answer within 0.2 s"));
+        Assert.DoesNotContain("QUILO FIREBASE REMOTE Fetch completed successfully!", g.LinesOf(LogType.Log));
+        Assert.Contains("QUILO FIREBASE REMOTE Fetch encountered an error.", g.LinesOf(LogType.Log));
         Assert.Equal("true", PlayerPrefs.GetString("force_update"));
         Assert.NotNull(ForceUpdateDialog.Shown); // forced from the values an earlier start cached
 
@@ -96,6 +99,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("force_update"));
         Assert.Equal("false", rc.GetFirebaseConfig("force_update"));
         Assert.Empty(g.LinesOf(LogType.Error));
+        Assert.DoesNotContain("QUILO FIREBASE REMOTE Fetch completed successfully!", g.LinesOf(LogType.Log));
     }
 
     [Theory]

@@ -90,7 +90,14 @@ public sealed class RemoteConfigClient
     }
 
     /// <summary>Fetches on a worker; the task ends (never faults) when <see cref="Info"/> says how it went.</summary>
-    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() => Fetch(cacheExpiration));
+    /// <summary>Fetches off the calling thread; a fetch that fails ends its task faulted, as a failure must not read as success.</summary>
+    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(async () =>
+    {
+        await Fetch(cacheExpiration).ConfigureAwait(false);
+        string failure = null;
+        lock (gate) if (Info.LastFetchStatus == LastFetchStatus.Failure) failure = LastError;
+        if (failure != null) throw new InvalidOperationException(failure);
+    });
 
     async Task Fetch(TimeSpan cacheExpiration)
     {

@@ -69,7 +69,11 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
     {
         if (!this) return;
         if (fetchTask.IsCanceled) Debug.Log("QUILO FIREBASE REMOTE Fetch canceled.");
-        else if (fetchTask.IsFaulted) Debug.Log("QUILO FIREBASE REMOTE Fetch encountered an error.");
+        else if (fetchTask.IsFaulted)
+        {
+            _ = fetchTask.Exception; // observed here; the reason is logged from the fetch information below
+            Debug.Log("QUILO FIREBASE REMOTE Fetch encountered an error.");
+        }
         else if (fetchTask.IsCompleted) Debug.Log("QUILO FIREBASE REMOTE Fetch completed successfully!");
 
         ConfigInfo info = client.Info;
