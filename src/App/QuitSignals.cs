@@ -6,6 +6,8 @@ namespace PuttyRooms.App;
 /// SIGTERM, SIGINT and SIGHUP end the game as the window's close button does: the loop sees <see cref="Requested"/>,
 /// quits after the frame and the quit hooks write every record. A second signal while the first is still being
 /// handled ends the process at once (the saves are atomic, so that loses nothing already written).
+/// A SIGINT or SIGQUIT that was ignored when the game started (a background job of a script, nohup) stays ignored:
+/// the runtime keeps that disposition, as a background job should.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {

@@ -45,10 +45,15 @@ public static class AppProcess
     /// </summary>
     public static Process Launch(IEnumerable<string> args, string display = null, Action<string> onLine = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // A process keeps the signals its parent ignored, and the runtime leaves an inherited SIGINT (SIGQUIT) ignored:
+        // under a test run started in the background of a script the game would never see the test's SIGINT. env
+        // restores the default before it execs the game, so the pid stays the game's.
+        var psi = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
         };
+        psi.ArgumentList.Add("--default-signal=INT,QUIT");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(AppDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");

@@ -44,7 +44,8 @@ public class SaveSurvivalTests
         return (held, earned);
     }
 
-    static Process Launch(string data, params string[] extra) => AppProcess.Launch(new[] { "--headless", "--data-dir", data }.Concat(extra));
+    static Process Launch(string data, Action<string> onLine, params string[] extra) =>
+        AppProcess.Launch(new[] { "--headless", "--data-dir", data }.Concat(extra), onLine: onLine);
 
     static void WaitFor(Func<bool> condition, string what)
     {
@@ -62,7 +63,7 @@ public class SaveSurvivalTests
         foreach (string signal in new[] { "TERM", "INT", "HUP" })
         {
             string data = AppProcess.TempDir("second-" + signal);
-            using Process first = Launch(data, "--frames", "100000000");
+            using Process first = Launch(data, null, "--frames", "100000000");
             WaitFor(() => File.Exists(SaveOf(data, "UserSaveData")), "the first game's saves");
 
             AppProcess.Result second = Headless(data, "--frames", "5");
@@ -92,10 +93,16 @@ public class SaveSurvivalTests
         {
             // More attempts than the kill leaves time for: the bot never reaches its shopping and claiming after
             // the attempts, so results are the only thing that pays or spends stars here.
-            using Process p = Launch(data, "--autoplay", "100");
-            Thread.Sleep(300 + random.Next(2600));
+            // The moment is counted in what the bot has done (each line it prints: an ad, an attempt, a result), not
+            // from the launch: a loaded machine takes seconds more to start, and kills timed from the launch then all
+            // land before the first result. Round by round the kill falls in the start-up or up to a dozen lines in.
+            int printed = 0;
+            using Process p = Launch(data, _ => Interlocked.Increment(ref printed), "--autoplay", "100");
+            int lines = random.Next(13);
+            WaitFor(() => Volatile.Read(ref printed) >= lines || p.HasExited, $"line {lines} of the bot");
+            Thread.Sleep(random.Next(400));
             AppProcess.Signal(p, "KILL");
-            p.WaitForExit(60_000);
+            Assert.True(p.WaitForExit(60_000), $"kill {round} did not end the game");
             var (held, earned) = Stars(Dump(data));
             Assert.True(held == earned, $"after kill {round}: {held} stars held for results worth {earned}");
         }

@@ -72,6 +72,19 @@ internal static class Lifecycle
             if (t.gameObject.activeSelf) CollectAffected(t.gameObject, into);
     }
 
+    /// <summary>Switches one object tree off ahead of its teardown: OnDisable, children first.</summary>
+    internal static void DisableTree(GameObject go, Engine e)
+    {
+        if (go.destroyed) return;
+        foreach (Transform child in go._transform.children.ToArray()) DisableTree(child.gameObject, e);
+        foreach (Component c in go.components.ToArray())
+        {
+            if (c.destroyed || c is not Behaviour b) continue;
+            b.StopAllCoroutines();
+            Deactivate(b, e);
+        }
+    }
+
     /// <summary>Tears down one object tree: OnDisable then OnDestroy, children first.</summary>
     internal static void DestroyTree(GameObject go, Engine e)
     {

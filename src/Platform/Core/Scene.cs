@@ -179,10 +179,15 @@ public sealed class SceneRegistry
         }
     }
 
+    /// <summary>
+    /// Tears every scene down at quit: every object is switched off (OnDisable) before any is destroyed, so a screen
+    /// letting go of a service in its OnDisable still finds it, whichever of the two was made first.
+    /// </summary>
     internal void UnloadAll()
     {
-        foreach (GameObject go in active.roots.ToArray()) Lifecycle.DestroyTree(go, engine);
-        foreach (GameObject go in persistent.roots.ToArray()) Lifecycle.DestroyTree(go, engine);
+        GameObject[] roots = [.. active.roots, .. persistent.roots];
+        foreach (GameObject go in roots) Lifecycle.DisableTree(go, engine);
+        foreach (GameObject go in roots) Lifecycle.DestroyTree(go, engine);
     }
 }
 

@@ -72,6 +72,41 @@ public class LifecycleTests
         Assert.Equal("OnDestroy", r.calls[^1]);
     }
 
+    sealed class Teardown : Behaviour
+    {
+        public List<string> log;
+        protected internal override void OnDisable() => log.Add(name + " off");
+        protected internal override void OnDestroy() => log.Add(name + " gone");
+    }
+
+    // A screen's OnDisable lets go of a service made before it: at quit it must find the service still there, be the
+    // two in the scene or kept across scenes.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Quit_switches_every_object_off_before_it_destroys_any(bool firstKept, bool secondKept)
+    {
+        var log = new List<string>();
+        using Engine e = TestEngine.Start();
+        foreach (var (label, kept) in new[] { ("first", firstKept), ("second", secondKept) })
+        {
+            var root = new GameObject(label);
+            var child = new GameObject(label + " child");
+            child.transform.SetParent(root.transform);
+            child.AddComponent<Teardown>().log = log;
+            root.AddComponent<Teardown>().log = log;
+            if (kept) EngineObject.DontDestroyOnLoad(root);
+        }
+        e.Step();
+        e.Shutdown();
+        Assert.Equal(8, log.Count);
+        Assert.All(log.Take(4), l => Assert.EndsWith(" off", l));
+        Assert.All(log.Skip(4), l => Assert.EndsWith(" gone", l));
+        Assert.True(log.IndexOf("first child off") < log.IndexOf("first off"), "children are switched off first");
+    }
+
     [Fact]
     public void Exception_in_one_update_does_not_stop_the_others()
     {
