@@ -86,7 +86,10 @@ internal sealed class FrameCache : IDisposable
                 }
                 else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 ui.Replay(null);
-                Keep(w, h, new RectInt(0, 0, w, h));
+                // While the view moves (a camera blend, the idle drift) the next frame is drawn whole anyway: keeping
+                // this one would be a copy of the window nobody reads.
+                if (main != null && damage.ViewMoved) keptValid = false;
+                else Keep(w, h, new RectInt(0, 0, w, h));
                 fullFrames++;
                 return;
         }

@@ -46,6 +46,9 @@ internal sealed class FrameDamage
     public Kind kind { get; private set; } = Kind.Full;
     /// <summary>Pixels the redrawn box reaches past everything that changed (the edge smoothing reads that far).</summary>
     public int reach;
+    /// <summary>The camera, the light, the scene's look or the window size changed since the last frame: the whole view moves.</summary>
+    public bool ViewMoved { get; private set; }
+    bool hadFrame;
     /// <summary>The damaged box in window pixels, origin bottom-left (as GL's), whole pixels; only for <see cref="Kind.Partial"/>.</summary>
     public RectInt rect { get; private set; }
 
@@ -62,8 +65,10 @@ internal sealed class FrameDamage
         Matrix4x4 vp = cam.projectionMatrix * cam.worldToCameraMatrix;
         Matrix4x4 lvp = shadowVP ?? default;
         int look = SceneLook(world, cam);
-        bool full = !valid || w != width || h != height || !Same(vp, viewProj) || !Same(lvp, lightVP) || look != sceneLook;
-        valid = true;
+        bool moved = w != width || h != height || !Same(vp, viewProj) || !Same(lvp, lightVP) || look != sceneLook;
+        bool full = !valid || moved;
+        ViewMoved = hadFrame && moved;
+        hadFrame = valid = true;
         width = w; height = h; viewProj = vp; lightVP = lvp; sceneLook = look;
         any = false;
         damage = default;
