@@ -6,9 +6,8 @@ namespace PuttyRooms.Bench;
 /// <summary>
 /// Saving and loading a seasoned player's results record (30 finished patterns, each with 600 painted points) through
 /// the encrypted store, after the run's key derivation (done once in setup, as the first load or save of a run would).
-/// Aim: about 5 ms each. The serialise-only cases show the text form's share; one reads a save written with the
-/// older point arrays, as the first load after an update does. A save after a result writes the record durably; a save
-/// with nothing new finds the file already holding it and writes nothing.
+/// Aim: about 5 ms each. The serialise-only cases show the text form's share; the last reads a save written with the
+/// older point arrays, as the first load after an update does.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
@@ -95,18 +94,8 @@ public class SaveBench
     [Benchmark(Description = "text form only (read a save with point arrays)")]
     public object DeserializeOlderForm() => SaveGameSerializer.FromUtf8(olderForm, typeof(UserSaveData));
 
-    /// <summary>After a result: one pattern's stars differ from what the file holds, so the whole record is written.</summary>
-    [Benchmark(Description = "Save (a result changed)")]
-    public bool Save()
-    {
-        PatternResult result = record.patternResultsWithRoom[1][11];
-        result.star = result.star == 3 ? 2 : 3;
-        return store.Save(id, record, true, LocalData.password);
-    }
-
-    /// <summary>Pause, quit or the sweep with nothing new since the last save: the file already holds the record.</summary>
-    [Benchmark(Description = "Save (nothing new)")]
-    public bool SaveUnchanged() => store.Save(id, record, true, LocalData.password);
+    [Benchmark]
+    public bool Save() => store.Save(id, record, true, LocalData.password);
 
     [Benchmark]
     public UserSaveData Load() => store.Load<UserSaveData>(id, true, LocalData.password);

@@ -41,8 +41,6 @@ public readonly record struct SaveGameProblem(string Identifier, string FileName
 ///
 /// Writes go to a temp file of their own ("name.&lt;pid&gt;-&lt;random&gt;.tmp"), are flushed to disk, then renamed over the
 /// old file, so a crash leaves the old record or the new one, and two writers never share a temp file.
-/// Saving a record exactly as this store last wrote it, over the file as it was left, writes nothing
-/// (<see cref="UnchangedSaves"/>).
 /// <see cref="SaveTogether"/> replaces several records as one through <see cref="SaveJournal"/>; the first operation
 /// of a store finishes a journal that a dead run left. Only regular files are read. A file that cannot be read back
 /// is renamed to "name.corrupt-yyyyMMddTHHmmssZ", one line reaches stderr and the load reports
@@ -83,7 +81,6 @@ public sealed class SaveGameStore
     // Identifiers whose file was left in place (not readable by us, or not movable): never overwrite them this run.
     readonly HashSet<string> guarded = new(StringComparer.Ordinal);
     readonly List<SaveGameProblem> problems = new();
-    readonly UnchangedSaves unchanged = new();
     bool journalChecked;
 
     // Reused between saves and loads: a seasoned player's record is close to a megabyte of JSON, and fresh buffers
@@ -131,11 +128,7 @@ public sealed class SaveGameStore
             Debug.LogProblem($"Save '{Path.GetFileName(path)}' failed: the record could not be serialised ({ex.GetType().Name}: {ex.Message})");
             return false;
         }
-        byte[] hash = UnchangedSaves.Hash(payloadWriter.WrittenSpan, encrypt, password);
-        if (unchanged.AlreadyOnDisk(identifier, path, hash)) return true;
-        if (!WriteAtomically(path, fileBuffer.AsSpan(0, length))) { unchanged.Forget(identifier); return false; }
-        unchanged.Wrote(identifier, path, hash);
-        return true;
+        return WriteAtomically(path, fileBuffer.AsSpan(0, length));
     }
 
     /// <summary>
@@ -187,7 +180,6 @@ public sealed class SaveGameStore
         restored = Inspect(file, encrypt, password);
         if (restored.Error != null) { problem = restored.Error; return false; }
         string target = PathOf(restored.Identifier);
-        unchanged.Forget(restored.Identifier);
         if (string.Equals(Path.GetFullPath(file), Path.GetFullPath(target), StringComparison.Ordinal)) { problem = null; return true; }
         if (!FinishJournal()) { problem = "an unfinished save journal in the folder cannot be completed"; return false; }
         byte[] bytes = null;
@@ -215,10 +207,7 @@ public sealed class SaveGameStore
     bool ApplyJournal(List<SaveJournal.Entry> entries)
     {
         foreach (SaveJournal.Entry e in entries)
-        {
-            unchanged.Forget(e.Identifier);
             if (!WriteAtomically(PathOf(e.Identifier), e.Image)) return false;
-        }
         try { File.Delete(JournalPath); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

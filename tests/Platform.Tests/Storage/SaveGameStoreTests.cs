@@ -422,38 +422,4 @@ public class SaveGameStoreTests
         Assert.Equal(before, Directory.GetFiles(f.Folder));
         Assert.Empty(new SaveGameStore(Path.Combine(f.Folder, "nope")).ReadAll(true, StoreFixture.Password));
     }
-
-    [Fact]
-    public void Saving_what_the_file_already_holds_writes_nothing_and_any_difference_writes_again()
-    {
-        using var f = new StoreFixture();
-        SaveGameStore store = f.NewStore();
-        int writes = 0;
-        store.beforeReplace = _ => writes++;
-        Probe p = Sample();
-        string path = store.PathOf(Id), password = StoreFixture.Password;
-        bool encrypt = true;
-        var steps = new (string what, Action change, bool written)[]
-        {
-            ("the first save", () => { }, true),
-            ("the same record again", () => { }, false),
-            ("a changed record", () => p.level++, true),
-            ("that record again", () => { }, false),
-            ("after the file was removed", () => File.Delete(path), true),
-            ("after another program wrote the file", () => File.WriteAllBytes(path, Encoding.UTF8.GetBytes("not a save")), true),
-            ("after the file was touched", () => File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(-5)), true),
-            ("with another password", () => password = "another", true),
-            ("unencrypted", () => encrypt = false, true),
-            ("unencrypted again", () => { }, false),
-        };
-        foreach (var (what, change, written) in steps)
-        {
-            change();
-            int before = writes;
-            Assert.True(store.Save(Id, p, encrypt, password), what);
-            Assert.True(written == (writes > before), $"{what}: written {writes > before}");
-            Probe back = f.NewStore().Load<Probe>(Id, encrypt, password);
-            Assert.True(back?.level == p.level, $"{what}: the file holds level {back?.level}, not {p.level}");
-        }
-    }
 }
