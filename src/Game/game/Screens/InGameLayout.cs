@@ -27,9 +27,6 @@ public sealed class InGameLayout : Behaviour
 
     Vector2 laidOutFor;
 
-    /// <summary>True while laid out for a landscape screen.</summary>
-    public bool Landscape { get; private set; }
-
     protected override void OnEnable() => Arrange();
 
     protected override void LateUpdate() => Arrange();
@@ -40,12 +37,11 @@ public sealed class InGameLayout : Behaviour
         Vector2 size = screen.rect.size;
         if (size == laidOutFor || size.x <= 0f || size.y <= 0f) return;
         laidOutFor = size;
-        Landscape = IsLandscape(size);
         float across = RowCentre(size, tracing: true);
         Place(meter, AnchorPreset.TopCenter, new Vector2(across, CornerY));
         Place(hint, AnchorPreset.TopCenter, new Vector2(across, HintY));
         Place(gauge, AnchorPreset.TopCenter, new Vector2(RowCentre(size, tracing: false), CornerY));
-        if (Landscape)
+        if (IsLandscape(size))
         {
             float column = -Edge - DoneSize.x / 2f;
             Place(guide, AnchorPreset.TopRight, new Vector2(column, GuideY));

@@ -24,9 +24,6 @@ public sealed class RoomScreenLayout : Behaviour
     Vector2 laidOutFor;
     float topInset, bottomInset, rightInset;
 
-    /// <summary>True while laid out for a landscape screen.</summary>
-    public bool Landscape { get; private set; }
-
     protected override void OnEnable() => Arrange();
 
     protected override void LateUpdate() => Arrange();
@@ -37,8 +34,7 @@ public sealed class RoomScreenLayout : Behaviour
         Vector2 size = screen.rect.size;
         if (size == laidOutFor || size.x <= 0f || size.y <= 0f) return;
         laidOutFor = size;
-        Landscape = size.x > size.y;
-        if (Landscape) LayOutLandscape(size);
+        if (size.x > size.y) LayOutLandscape(size);
         else LayOutPortrait();
     }
 
