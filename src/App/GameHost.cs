@@ -1,5 +1,6 @@
 using PuttyRooms.Game;
 using PuttyRooms.Game.Content;
+using PuttyRooms.Game.Content.Audio;
 
 namespace PuttyRooms.App;
 
@@ -10,6 +11,8 @@ public static class GameHost
     {
         Device.DataPath = dataDir;
         BootLoader.KeepLogOutput = options.Log;
+        // Nothing is heard without a window: the songs are silent stand-ins, never synthesised.
+        SoundBank.Silent = options.Headless;
         GameScene.Register(engine);
         BootScene.Register(engine);
         // The boot starts the ad networks (its InitAds step), then analytics, then loads the game.

@@ -17,6 +17,29 @@ internal static partial class DisplayCheck
     [LibraryImport("libGL.so.1")]
     private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXQueryExtensionsString(IntPtr display, int screen);
+
+    /// <summary>
+    /// True when the open <paramref name="display"/> has GLX with the extension GLFW makes raylib's 3.3 core context
+    /// through (a few milliseconds, on the connection raylib goes on to use; false when it cannot be asked).
+    /// </summary>
+    public static bool OffersCoreContexts(IntPtr display)
+    {
+        if (display == IntPtr.Zero || !OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (glXQueryExtension(display, out _, out _) == 0) return false;
+            string extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, XDefaultScreen(display)));
+            return extensions != null && extensions.Split(' ').Contains("GLX_ARB_create_context_profile");
+        }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
+
     /// <summary>Why no window can be opened, or null when the display answers (or cannot be checked here).</summary>
     public static string Problem()
     {

@@ -22,6 +22,7 @@ internal static unsafe class Glfw
     static readonly delegate* unmanaged[Cdecl]<int, int, void> windowHint = (delegate* unmanaged[Cdecl]<int, int, void>)NativeSymbols.Find("glfwWindowHint");
     static readonly delegate* unmanaged[Cdecl]<int, int, byte*, IntPtr, IntPtr, IntPtr> createWindow =
         (delegate* unmanaged[Cdecl]<int, int, byte*, IntPtr, IntPtr, IntPtr>)NativeSymbols.Find("glfwCreateWindow");
+    static readonly delegate* unmanaged[Cdecl]<IntPtr> x11Display = (delegate* unmanaged[Cdecl]<IntPtr>)NativeSymbols.Find("glfwGetX11Display");
     static readonly delegate* unmanaged[Cdecl]<IntPtr, void> destroyWindow = (delegate* unmanaged[Cdecl]<IntPtr, void>)NativeSymbols.Find("glfwDestroyWindow");
     static readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setMouseButtonCallback =
         (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)NativeSymbols.Find("glfwSetMouseButtonCallback");
@@ -33,10 +34,12 @@ internal static unsafe class Glfw
         && createWindow != null && destroyWindow != null && setMouseButtonCallback != null && setKeyCallback != null;
 
     /// <summary>
-    /// Opens the display connection raylib will use and makes and drops a hidden window with the GL context raylib
-    /// asks for. raylib goes on into GL after a failed window set-up and crashes the process; a display that cannot
-    /// take our window must be found here. Returns why it cannot, or null; <paramref name="workArea"/> is the primary
-    /// monitor's usable area (zero when unknown).
+    /// Opens the display connection raylib will use and makes sure it can take raylib's window: raylib goes on into GL
+    /// after a failed window set-up and crashes the process, so a display that cannot must be found here. Where GLX
+    /// answers that it makes core-profile contexts, that is enough; otherwise a hidden window with the GL context raylib
+    /// asks for is made and dropped (a quarter of a second on a software renderer) and its failure says why. Returns why
+    /// the display cannot take the window, or null; <paramref name="workArea"/> is the primary monitor's usable area
+    /// (zero when unknown).
     /// </summary>
     public static string TryDisplay(out (int x, int y, int width, int height) workArea)
     {
@@ -47,6 +50,7 @@ internal static unsafe class Glfw
         int x, y, w, h;
         monitorWorkarea(monitor, &x, &y, &w, &h);
         workArea = (x, y, w, h);
+        if (x11Display != null && DisplayCheck.OffersCoreContexts(x11Display())) return null;
 
         defaultHints();
         windowHint(Visible, 0);

@@ -27,23 +27,27 @@ public sealed unsafe partial class RaylibBackend
     void OpenWindow(int width, int height, string title, WindowPlacement placement, bool sizeGiven)
     {
         (int x, int y, int width, int height) area = default;
-        if (Glfw.Available)
-        {
-            // raylib carries on into GL after a failed window set-up and crashes the process: try the display first,
-            // on the very connection raylib will use.
-            if (Glfw.TryDisplay(out area) is string problem)
-                throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
-        }
-        else if (DisplayCheck.Problem() is string problem)
-            throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
-
-        if (!sizeGiven && placement is { HasSize: true }) (width, height) = (placement.width, placement.height);
-        (width, height) = WindowPlacement.FitInside(width, height, area.width, area.height);
-
-        // Always run: raylib would otherwise stop inside its event poll while minimised, and we could not pause.
-        RL.SetConfigFlags(WindowFlags | ConfigFlags.AlwaysRunWindow);
+        // raylib carries on into GL after a failed window set-up and crashes the process: try the display first, and
+        // keep the guard on raylib's GL set-up for a display that fails in between.
         WindowStartGuard.Arm();
-        try { RL.InitWindow(width, height, title ?? ""); }
+        try
+        {
+            if (Glfw.Available)
+            {
+                // On the very connection raylib will use.
+                if (Glfw.TryDisplay(out area) is string problem)
+                    throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
+            }
+            else if (DisplayCheck.Problem() is string problem)
+                throw new InvalidOperationException(problem + "; use --headless, or run under xvfb-run -a");
+
+            if (!sizeGiven && placement is { HasSize: true }) (width, height) = (placement.width, placement.height);
+            (width, height) = WindowPlacement.FitInside(width, height, area.width, area.height);
+
+            // Always run: raylib would otherwise stop inside its event poll while minimised, and we could not pause.
+            RL.SetConfigFlags(WindowFlags | ConfigFlags.AlwaysRunWindow);
+            RL.InitWindow(width, height, title ?? "");
+        }
         finally { WindowStartGuard.Disarm(); }
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless, or run under xvfb-run -a");

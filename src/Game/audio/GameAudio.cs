@@ -38,19 +38,11 @@ public static class GameAudio
         SoundLibrary.output = st.sfx;
         foreach (string name in SoundBank.Names)
         {
-            if (IsMusic(name) || SoundLibrary.Contains(name)) continue;
+            if (SoundBank.IsSong(name) || SoundLibrary.Contains(name)) continue;
             AudioClip clip = SoundBank.Get(name);
             if (clip) SoundLibrary.Add(name, clip, 1f, st.sfx);
         }
         return st;
-    }
-
-    static bool IsMusic(string name)
-    {
-        if (name == MusicTracks.Win) return true;
-        foreach (string m in MusicTracks.Menu) if (m == name) return true;
-        foreach (string m in MusicTracks.InGame) if (m == name) return true;
-        return false;
     }
 
     /// <summary>Gives a music controller the players, mixer controllers and jingle the scene did not set.</summary>
@@ -61,7 +53,8 @@ public static class GameAudio
         if (!mc.ingameMusicPlayer) mc.ingameMusicPlayer = MakePlayer(mc.transform, "IngameMusicPlayer", st.music);
         if (!mc.musicGroupMixer) mc.musicGroupMixer = MakeMixerController(mc.transform, "MusicGroupMixer", MusicVolume, st.mixer);
         if (!mc.sfxGroupMixer) mc.sfxGroupMixer = MakeMixerController(mc.transform, "SfxGroupMixer", SfxVolume, st.mixer);
-        if (!mc.winningAudio) mc.winningAudio = SoundBank.Get(MusicTracks.Win);
+        // A jingle still being made is taken when it is first played (no frame waits for the synthesiser).
+        if (!mc.winningAudio && !SoundBank.IsMaking(MusicTracks.Win)) mc.winningAudio = SoundBank.Get(MusicTracks.Win);
     }
 
     static AudioSource MakePlayer(Transform parent, string name, AudioMixerGroup group)

@@ -6,7 +6,8 @@ namespace PuttyRooms.Game;
 /// Menu and in-game music on two players, tracks drawn from <see cref="SoundSetting"/>, the win jingle on a
 /// cancellable delay, and the player's music and sound switches applied through the mixer groups.
 /// Pieces the scene does not provide (players, mixer controllers, jingle) are made by <see cref="GameAudio"/>
-/// when the singleton is first reached.
+/// when the singleton is first reached. A track the synthesiser is still making at the start begins once it is made:
+/// no frame, and no tap that starts the in-game music, ever waits for it.
 /// </summary>
 public class MusicController : SingletonMono<MusicController>
 {
@@ -24,7 +25,7 @@ public class MusicController : SingletonMono<MusicController>
     public InvokeId WinningMusicInvokeId { get; private set; }
     public MusicConfig InGameMusicConfig { get; private set; }
     Executer executer;
-    InvokeId menuTrackWait;
+    InvokeId menuTrackWait, ingameTrackWait;
 
     protected override void Awake()
     {
@@ -62,17 +63,27 @@ public class MusicController : SingletonMono<MusicController>
         MusicConfig track = SoundSetting.Ins?.menuMusics.Random();
         if (track == null) return;
         StopWaitingForMenuTrack();
-        // A track still being synthesised at the start begins once it is made: no frame waits for it.
-        if (SoundBank.IsMaking(track.audioClipKey))
+        menuTrackWait = WhenMade(track.audioClipKey, () =>
         {
-            menuTrackWait = executer.ConditionExecute(() => !SoundBank.IsMaking(track.audioClipKey), _ =>
-            {
-                menuTrackWait = null;
-                StartMenuTrack(track);
-            }, null);
-            return;
+            menuTrackWait = null;
+            StartMenuTrack(track);
+        });
+    }
+
+    /// <summary>Whether a clip is still being made (the sound bank's answer; tests put in their own).</summary>
+    internal static Func<string, bool> clipPending = SoundBank.IsMaking;
+
+    static MusicController() => RunScope.OnEachRun(() => clipPending = SoundBank.IsMaking);
+
+    /// <summary>Runs <paramref name="start"/> now when the clip is ready, else once the synthesiser has made it (the handle of that wait).</summary>
+    InvokeId WhenMade(string clipKey, Action start)
+    {
+        if (!clipPending(clipKey))
+        {
+            start();
+            return null;
         }
-        StartMenuTrack(track);
+        return executer.ConditionExecute(() => !clipPending(clipKey), _ => start(), null);
     }
 
     void StartMenuTrack(MusicConfig track)
@@ -98,18 +109,36 @@ public class MusicController : SingletonMono<MusicController>
     public void PlayRandomIngameMusic()
     {
         StopMenuMusic();
-        if (ingameMusicPlayer && !ingameMusicPlayer.isPlaying)
+        // A track waiting for the synthesiser counts as playing: it starts as soon as it is made.
+        if (ingameMusicPlayer && !ingameMusicPlayer.isPlaying && ingameTrackWait == null)
         {
             MusicConfig track = SoundSetting.Ins?.ingameMusics.Random(InGameMusicConfig);
             if (track != null)
             {
                 InGameMusicConfig = track;
-                ingameMusicPlayer.clip = track.audioClip;
-                ingameMusicPlayer.loop = true;
-                ingameMusicPlayer.Play();
+                StartIngameTrack(track);
             }
         }
         CancelWinningMusic();
+    }
+
+    void StartIngameTrack(MusicConfig track)
+    {
+        StopWaitingForIngameTrack();
+        ingameTrackWait = WhenMade(track.audioClipKey, () =>
+        {
+            ingameTrackWait = null;
+            if (!ingameMusicPlayer) return;
+            ingameMusicPlayer.clip = track.audioClip;
+            ingameMusicPlayer.loop = true;
+            ingameMusicPlayer.Play();
+        });
+    }
+
+    void StopWaitingForIngameTrack()
+    {
+        if (ingameTrackWait != null) executer.StopExecute(ingameTrackWait);
+        ingameTrackWait = null;
     }
 
     /// <summary>Resumes the last in-game track (a fresh random one the first time).</summary>
@@ -118,14 +147,10 @@ public class MusicController : SingletonMono<MusicController>
         StopMenuMusic();
         if (InGameMusicConfig != null)
         {
-            // Already on that track: keep it going rather than starting it over.
-            AudioClip clip = InGameMusicConfig.audioClip;
-            if (ingameMusicPlayer && !(ingameMusicPlayer.isPlaying && ingameMusicPlayer.clip == clip))
-            {
-                ingameMusicPlayer.clip = clip;
-                ingameMusicPlayer.loop = true;
-                ingameMusicPlayer.Play();
-            }
+            // Already on that track (or waiting for it to be made): keep it going rather than starting it over.
+            bool onIt = ingameTrackWait != null
+                || (ingameMusicPlayer && ingameMusicPlayer.isPlaying && ingameMusicPlayer.clip == InGameMusicConfig.audioClip);
+            if (ingameMusicPlayer && !onIt) StartIngameTrack(InGameMusicConfig);
         }
         else PlayRandomIngameMusic();
         CancelWinningMusic();
@@ -133,21 +158,40 @@ public class MusicController : SingletonMono<MusicController>
 
     public void StopIngameMusic()
     {
+        StopWaitingForIngameTrack();
         if (ingameMusicPlayer) ingameMusicPlayer.Stop();
         CancelWinningMusic();
     }
 
-    /// <summary>After <paramref name="delay"/> seconds the in-game player switches to the win jingle, unless music changes first.</summary>
+    /// <summary>
+    /// After <paramref name="delay"/> seconds the in-game player switches to the win jingle (later, when the synthesiser
+    /// is still making it), unless music changes first.
+    /// </summary>
     public void PlayWinningMusic(float delay)
     {
         WinningMusicInvokeId = executer.DelayExecute(delay, () =>
         {
             WinningMusicInvokeId = null;
-            if (!ingameMusicPlayer) return;
-            ingameMusicPlayer.clip = winningAudio;
-            ingameMusicPlayer.loop = false;
-            ingameMusicPlayer.Play();
+            if (winningAudio)
+            {
+                StartWinningMusic();
+                return;
+            }
+            WinningMusicInvokeId = WhenMade(MusicTracks.Win, () =>
+            {
+                WinningMusicInvokeId = null;
+                winningAudio = SoundBank.Get(MusicTracks.Win);
+                StartWinningMusic();
+            });
         });
+    }
+
+    void StartWinningMusic()
+    {
+        if (!ingameMusicPlayer) return;
+        ingameMusicPlayer.clip = winningAudio;
+        ingameMusicPlayer.loop = false;
+        ingameMusicPlayer.Play();
     }
 
     void CancelWinningMusic()

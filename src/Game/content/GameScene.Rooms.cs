@@ -139,17 +139,24 @@ public static partial class GameScene
         guide.transform.SetParent(patternGo.transform, false);
         guide.transform.localRotation = faceLocal;
         guide.transform.localScale = Vector3.one * k;
-        // A dark dash on a pale under-stroke reads on any wallpaper, plain or striped, light or dark.
-        Color lineColor = Color.Lerp(ink, new Color(0.25f, 0.2f, 0.18f), 0.5f).WithAlpha(0.95f);
+        // A dark dash on a pale under-stroke reads on any wallpaper, plain or striped, light or dark. The dash and each
+        // spot's rim are a deep shade of the putty colour: they keep its hue and stand well off every pale paper.
+        Color lineColor = new Color(ink.r * 0.35f, ink.g * 0.35f, ink.b * 0.35f, 0.95f);
         Color halo = Color.Lerp(ink, Color.white, 0.8f).WithAlpha(0.9f);
+        // The parts lie a few thousandths apart and draw without writing depth, so their order is set: under-stroke,
+        // dash, spot halos, spots, rims, each over the last from every camera. They draw before any other see-through
+        // thing (the gun's aim, glass), which always stands in front of the wall.
+        int layer = -5;
         MeshPart(guide.transform, "OutlineHalo", OutlineMesh.Dashed(outline, 0.22f, 0.34f, 0.2f, -0.011f),
-            new Material("OutlineHalo") { color = new Color(1f, 0.99f, 0.96f, 0.85f), lit = true, transparent = true, doubleSided = true, specular = 0f });
+            new Material("OutlineHalo") { color = new Color(1f, 0.99f, 0.96f, 0.85f), lit = true, transparent = true, doubleSided = true, specular = 0f }, layer++);
         MeshPart(guide.transform, "Outline", OutlineMesh.Dashed(outline, 0.1f, 0.34f, 0.2f, -0.012f),
-            new Material("Outline") { color = lineColor, lit = true, transparent = true, doubleSided = true, specular = 0f });
+            new Material("Outline") { color = lineColor, lit = true, transparent = true, doubleSided = true, specular = 0f }, layer++);
         MeshPart(guide.transform, "SpotHalos", OutlineMesh.Discs(spotCentres, 0.3f, 18, -0.014f),
-            new Material("SpotHalo") { color = halo, lit = true, transparent = true, doubleSided = true, specular = 0f });
+            new Material("SpotHalo") { color = halo, lit = true, transparent = true, doubleSided = true, specular = 0f }, layer++);
         MeshPart(guide.transform, "Spots", OutlineMesh.Rings(spotCentres, 0f, 0.17f, 16, -0.016f),
-            new Material("Spot") { color = ink, lit = true, transparent = true, doubleSided = true, specular = 0f });
+            new Material("Spot") { color = ink, lit = true, transparent = true, doubleSided = true, specular = 0f }, layer++);
+        MeshPart(guide.transform, "SpotRims", OutlineMesh.Rings(spotCentres, 0.17f, 0.215f, 16, -0.016f),
+            new Material("SpotRim") { color = lineColor, lit = true, transparent = true, doubleSided = true, specular = 0f }, layer++);
 
         var spotsGo = new GameObject("MarkedSpots");
         spotsGo.transform.SetParent(patternGo.transform, false);
@@ -217,10 +224,11 @@ public static partial class GameScene
         return drag;
     }
 
-    static GameObject MeshPart(Transform parent, string name, Mesh mesh, Material material)
+    static GameObject MeshPart(Transform parent, string name, Mesh mesh, Material material, int sortingOrder = 0)
     {
         MeshRenderer mr = MeshRenderer.Create(name, mesh, material, parent);
         mr.castShadows = false;
+        mr.sortingOrder = sortingOrder;
         return mr.gameObject;
     }
 }

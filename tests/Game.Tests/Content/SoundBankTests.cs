@@ -185,6 +185,42 @@ public class SoundBankTests
     }
 
     [Fact]
+    public async Task A_silent_run_makes_no_song_only_silent_stand_ins_as_long_as_the_real_ones()
+    {
+        string[] songs = MusicTracks.Menu.Concat(MusicTracks.InGame).Append(MusicTracks.Win).ToArray();
+        Assert.All(songs, n => Assert.True(SoundBank.IsSong(n), n));
+        Assert.False(SoundBank.IsSong(SoundNames.PuttySqueeze));
+        var standIns = new Dictionary<string, AudioClip>();
+        using (GameTestEngine.Start())
+        {
+            SoundBank.Silent = true;
+            foreach (string name in songs)
+            {
+                Task<AudioClip> prefetch = SoundBank.Prefetch(name);
+                Assert.True(prefetch.IsCompleted, name + " is ready at once");
+                Assert.False(SoundBank.IsMaking(name));
+                AudioClip clip = SoundBank.Get(name);
+                Assert.Same(await prefetch, clip);
+                Assert.All(clip.samples, v => Assert.Equal(0f, v));
+                Assert.True(clip.samples.Length < 200_000, $"{name}: {clip.samples.Length} samples for silence");
+                standIns[name] = clip;
+            }
+            Assert.Contains(SoundBank.Get(SoundNames.Done).samples, v => v != 0f); // effects are still made
+        }
+        using (GameTestEngine.Start())
+        {
+            Assert.False(SoundBank.Silent); // each run starts audible
+            foreach (string name in songs)
+            {
+                AudioClip real = SoundBank.Get(name);
+                Assert.Equal(44100, real.frequency);
+                Assert.Equal(real.channels, standIns[name].channels);
+                Assert.Equal(real.length, standIns[name].length, 0.01f);
+            }
+        }
+    }
+
+    [Fact]
     public void Star_sounds_climb_in_pitch_from_the_first_star_to_the_third()
     {
         Assert.Equal(new[] { "PlaceStar", "PlaceStar", "PlaceStar2", "PlaceStar3", "PlaceStar3" },

@@ -19,8 +19,11 @@ public class TracingFeedbackScenarioTests
         int total = p.innercollider2D.pathCount;
         for (int i = 0; i < total; i++) Assert.Equal(p.InnerIntersectPaintLine.Contains(i), marks.IsMarked(i));
 
-        // Each badge stands over its spot, nearer the camera than the putty bead's crown.
+        // Each badge stands over its spot, nearer the camera than the highest point of the putty laid.
         PuttyBead bead = p.CurrentDrawLayout.GetComponent<PuttyBead>();
+        float crown = bead.GetComponentsInChildren<MeshFilter>(true)
+            .SelectMany(f => f.mesh.vertices.Take(f.mesh.vertexCount).Select(v => Vector3.Dot(f.transform.TransformPoint(v) - p.transform.position, p.transform.forward)))
+            .Max();
         foreach (int i in p.InnerIntersectPaintLine)
         {
             Transform badge = marks.transform.Find("Covered" + i);
@@ -28,6 +31,7 @@ public class TracingFeedbackScenarioTests
             Vector3 off = badge.position - spot;
             float height = Vector3.Dot(off, p.transform.forward);
             Assert.True(height > bead.radius * bead.flatten + 0.05f, $"badge {i} is {height} off the wall");
+            Assert.True(height > crown + 0.01f, $"badge {i} is {height} off the wall, under the putty's crown at {crown}");
             Assert.True((off - p.transform.forward * height).magnitude < 1e-3f, $"badge {i} is beside its spot");
         }
 

@@ -3,7 +3,7 @@ using static PuttyRooms.Game.Tests.Rooms.RoomsTestSupport;
 
 namespace PuttyRooms.Game.Tests.Rooms;
 
-/// <summary>The dashed outline drawn on the wall: whole at every corner, whatever the shape.</summary>
+/// <summary>The dashed outline drawn on the wall: whole at every corner, whatever the shape, and layered the same from every camera.</summary>
 public class OutlineDrawingTests
 {
     static bool Covers(Mesh mesh, Vector2 p)
@@ -53,5 +53,32 @@ public class OutlineDrawingTests
             if (Covers(line, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 3f)) drawn++;
         }
         Assert.InRange(drawn / (float)samples, 0.34f / 0.54f - 0.1f, 0.34f / 0.54f + 0.1f);
+    }
+
+    /// <summary>
+    /// Where see-through things stand in the renderer's draw order: by queue, then sorting order; only ties fall to the
+    /// distance from the camera, which changes with the camera.
+    /// </summary>
+    static (int queue, int order) DrawRank(Renderer r) => (r.sharedMaterial.renderQueue, r.sortingOrder);
+
+    [Theory]
+    [MemberData(nameof(AllRooms), MemberType = typeof(RoomsTestSupport))]
+    public void The_outline_and_its_spots_are_layered_alike_from_every_camera(int room)
+    {
+        // The parts lie thousandths apart and write no depth: left to the camera's distance, a dash would cross the
+        // spots from one view and not from another.
+        using var host = GameTestEngine.Start();
+        (GameObject copy, Pattern p) = BuildRoom(room, 0);
+        string[] layers = { "OutlineHalo", "Outline", "SpotHalos", "Spots", "SpotRims" };
+        var ranks = layers.Select(n => DrawRank(p.guide.transform.Find(n).GetComponent<MeshRenderer>())).ToArray();
+        for (int i = 1; i < ranks.Length; i++)
+            Assert.True(ranks[i].CompareTo(ranks[i - 1]) > 0, $"{layers[i]} does not draw over {layers[i - 1]}");
+        // Whatever else is see-through in the room (glass, jars, the props) stands in front of the wall: it draws later.
+        foreach (MeshRenderer r in copy.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            // Every pattern's guide parts, this one's included.
+            if (!r.sharedMaterial || !r.sharedMaterial.transparent || r.transform.parent.name == "Guide") continue;
+            Assert.True(DrawRank(r).CompareTo(ranks[^1]) > 0, $"{r.name} draws under the outlines");
+        }
     }
 }

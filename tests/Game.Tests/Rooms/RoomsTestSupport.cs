@@ -1,3 +1,4 @@
+using PuttyRooms.Game.Content;
 using PuttyRooms.Game.Content.Rooms;
 
 namespace PuttyRooms.Game.Tests.Rooms;
@@ -25,6 +26,16 @@ internal static class RoomsTestSupport
     }
 
     public static PatternSite Site(int room, int site) => RoomCatalog.Rooms[room].patterns[site];
+
+    /// <summary>The room as the game builds it (decor, life, patterns), on a started engine, and the pattern of one site.</summary>
+    public static (GameObject room, Pattern pattern) BuildRoom(int room, int site)
+    {
+        GameLayers.Define();
+        GameScene.LinkContent(GameConfig.Ins);
+        GameObject copy = GameScene.RoomTemplate(RoomCatalog.Rooms[room]).Instantiate();
+        int id = Site(room, site).patternId;
+        return (copy, copy.GetComponentsInChildren<Pattern>(true).Single(p => p.patternId == id));
+    }
 
     /// <summary>The outline of a site in its wall's face space (x along the wall to the viewer's right, y above the floor).</summary>
     public static Vector2[] OnWall(RoomDesign room, PatternSite site)

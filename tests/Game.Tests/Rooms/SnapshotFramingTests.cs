@@ -1,4 +1,3 @@
-using PuttyRooms.Game.Content;
 using PuttyRooms.Game.Content.Rooms;
 using static PuttyRooms.Game.Tests.Rooms.RoomsTestSupport;
 
@@ -12,12 +11,8 @@ public class SnapshotFramingTests
     public void Snapshot_frames_the_object_as_its_perfect_picture_does(int room, int site)
     {
         using var host = GameTestEngine.Start();
-        GameLayers.Define();
-        GameScene.LinkContent(GameConfig.Ins);
-        RoomDesign design = RoomCatalog.Rooms[room];
         PatternSite s = Site(room, site);
-        GameObject copy = GameScene.RoomTemplate(design).Instantiate();
-        Pattern p = copy.GetComponentsInChildren<Pattern>(true).First(x => x.patternId == s.patternId);
+        (_, Pattern p) = BuildRoom(room, site);
         ObjectImageSnapshot snapshot = ObjectImageSnapshot.Instance;
         Texture2D shot = snapshot.SimpleTakeSnapShot(p);
         Assert.Equal(PerfectPicture.Width, shot.width);

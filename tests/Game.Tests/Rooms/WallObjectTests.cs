@@ -79,6 +79,32 @@ public class WallObjectTests
         Assert.True(MathF.Abs(corner.r - wall.r) + MathF.Abs(corner.g - wall.g) + MathF.Abs(corner.b - wall.b) < 0.25f, $"{s.name}: corner is not the wall colour");
     }
 
+    /// <summary>
+    /// The wall as the window draws it: the colour under the room's light, the sky and ground ambient blended by the
+    /// facing and the sun wrapped round (the room shader's terms), brightened as the room's colours are tuned for.
+    /// </summary>
+    static Color LitWall(RoomDesign r, PatternSite s)
+    {
+        Vector3 n = r.walls.Single(w => w.name == s.wall).forward, toSun = -(r.lightRotation * Vector3.forward);
+        float ndl = Vector3.Dot(n, toSun), wrapped = MathF.Max((ndl + 0.3f) / 1.3f, 0f);
+        float tuned = s.wall == RoomShape.BackWall ? RoomShell.BackWallLight : RoomShell.SideWallLight;
+        Color ambient = Color.Lerp(r.ambientGround, r.ambientSky, 0.5f + 0.5f * n.y), light = r.lightColor * (r.lightIntensity * wrapped);
+        return new Color(s.wallColor.r * (ambient.r + light.r) / tuned, s.wallColor.g * (ambient.g + light.g) / tuned, s.wallColor.b * (ambient.b + light.b) / tuned);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllSites), MemberType = typeof(RoomsTestSupport))]
+    public void Perfect_picture_shows_the_wall_in_the_hue_of_the_rooms_warm_light(int room, int site)
+    {
+        // The room's sun is warm: a picture drawn in plain white light reads greyer than the wall beside it.
+        RoomDesign r = RoomCatalog.Rooms[room];
+        PatternSite s = Site(room, site);
+        Color corner = Average(s.buildPerfectPicture(), 4, 4, 30, 30), lit = LitWall(r, s);
+        float redToGreen = corner.r / corner.g - lit.r / lit.g, blueToGreen = corner.b / corner.g - lit.b / lit.g;
+        Assert.True(MathF.Abs(redToGreen) < 0.03f && MathF.Abs(blueToGreen) < 0.03f,
+            $"{s.name}: the picture's wall {corner} has another hue than the wall in the room {lit}");
+    }
+
     static Color Average(Texture2D t, int x0, int y0, int w, int h)
     {
         float r = 0, g = 0, b = 0;

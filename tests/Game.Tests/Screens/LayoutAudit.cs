@@ -68,6 +68,34 @@ public static class LayoutAudit
         return problems;
     }
 
+    /// <summary>
+    /// The boxes, in pixels, of what the screens draw over the 3D view now: every visible text, button and picture
+    /// under every canvas, apart from soft shadows, fills of (nearly) the whole window and the tutorial's hand, which
+    /// is meant to lie over what it points at.
+    /// </summary>
+    public static List<(string name, Rect box)> Covers(int w, int h)
+    {
+        var covers = new List<(string, Rect)>();
+        foreach (Canvas canvas in EngineObject.FindObjectsOfType<Canvas>())
+        {
+            if (!canvas.isRootCanvas) continue;
+            foreach (Graphic g in canvas.GetComponentsInChildren<Graphic>())
+            {
+                if (!Visible(g) || g.name == "Shadow" || UnderHand(g.transform)) continue;
+                if (!Shown(g.rectTransform, g.rectTransform.GetScreenRect(), out Rect box)) continue;
+                if (box.width * box.height >= 0.9f * w * h) continue;
+                covers.Add(($"{g.GetType().Name} {Path(g.transform)}", box));
+            }
+        }
+        return covers;
+    }
+
+    static bool UnderHand(Transform t)
+    {
+        RectTransform follow = GameManager.Instance ? GameManager.Instance.tutorialHand?.follow : null;
+        return follow && t.IsChildOf(follow);
+    }
+
     /// <summary>Fails with every problem listed when there is any, or when nothing at all was in sight to look at.</summary>
     public static void AssertClean(int w, int h, string where)
     {

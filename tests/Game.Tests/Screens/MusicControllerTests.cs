@@ -1,3 +1,5 @@
+using PuttyRooms.Game.Content.Audio;
+
 namespace PuttyRooms.Game.Tests.Screens;
 
 public class MusicControllerTests
@@ -186,6 +188,85 @@ public class MusicControllerTests
         Assert.Null(mc.WinningMusicInvokeId);
         g.RunSeconds(2f);
         Assert.NotSame(mc.winningAudio, mc.ingameMusicPlayer.clip);
+    }
+
+    /// <summary>The clips named here are still being made until the test takes them out.</summary>
+    static HashSet<string> StillMaking(params string[] names)
+    {
+        var making = new HashSet<string>(names);
+        MusicController.clipPending = making.Contains;
+        return making;
+    }
+
+    public static TheoryData<string> TrackStarters => new() { "PlayRandomIngameMusic", "PlayIngameMusic" };
+
+    [Theory]
+    [MemberData(nameof(TrackStarters))]
+    public void A_track_still_being_made_never_holds_up_the_call_and_starts_once_made(string call)
+    {
+        using var g = GameTestEngine.Start();
+        MusicController mc = Controller();
+        HashSet<string> making = StillMaking("game0", "game1");
+        typeof(MusicController).GetMethod(call).Invoke(mc, null);
+        MusicConfig track = mc.InGameMusicConfig;
+        Assert.NotNull(track);
+        g.RunSeconds(0.5f);
+        Assert.False(mc.ingameMusicPlayer.isPlaying);
+        // Asked again while waiting: the same track keeps waiting, no other is picked.
+        typeof(MusicController).GetMethod(call).Invoke(mc, null);
+        Assert.Same(track, mc.InGameMusicConfig);
+
+        making.Clear();
+        g.Step();
+        Assert.True(mc.ingameMusicPlayer.isPlaying);
+        Assert.Same(track.audioClip, mc.ingameMusicPlayer.clip);
+        Assert.True(mc.ingameMusicPlayer.loop);
+    }
+
+    [Theory]
+    [InlineData("StopIngameMusic")]
+    [InlineData("PlayMenuMusic")]
+    public void Leaving_play_before_the_track_is_made_means_it_never_starts(string call)
+    {
+        using var g = GameTestEngine.Start();
+        MusicController mc = Controller();
+        HashSet<string> making = StillMaking("game0", "game1");
+        mc.PlayRandomIngameMusic();
+        typeof(MusicController).GetMethod(call).Invoke(mc, null);
+        making.Clear();
+        g.RunSeconds(0.5f);
+        Assert.False(mc.ingameMusicPlayer.isPlaying);
+    }
+
+    [Fact]
+    public void A_jingle_still_being_made_plays_once_made_unless_the_music_moved_on()
+    {
+        using var g = GameTestEngine.Start();
+        MusicController mc = Controller();
+        mc.winningAudio = null; // as at a start where the synthesiser has not reached it yet
+        HashSet<string> making = StillMaking(MusicTracks.Win);
+        mc.PlayIngameMusic();
+        mc.PlayWinningMusic(0.5f);
+        g.RunSeconds(1f);
+        Assert.NotNull(mc.WinningMusicInvokeId); // past its delay, waiting for the synthesiser
+        Assert.False(mc.ingameMusicPlayer.clip && mc.ingameMusicPlayer.clip.name == MusicTracks.Win);
+
+        making.Clear();
+        g.Step();
+        Assert.Null(mc.WinningMusicInvokeId);
+        Assert.Equal(MusicTracks.Win, mc.ingameMusicPlayer.clip.name);
+        Assert.Same(mc.winningAudio, mc.ingameMusicPlayer.clip);
+        Assert.False(mc.ingameMusicPlayer.loop);
+
+        mc.winningAudio = null;
+        making.Add(MusicTracks.Win);
+        mc.PlayWinningMusic(0.1f);
+        g.RunSeconds(0.5f);
+        mc.PlayIngameMusic(); // the next attempt began first
+        making.Clear();
+        g.RunSeconds(0.5f);
+        Assert.Null(mc.winningAudio);
+        Assert.NotEqual(MusicTracks.Win, mc.ingameMusicPlayer.clip.name);
     }
 
     [Fact]

@@ -65,6 +65,20 @@ public class ScreenLayoutTests
         }
     }
 
+    [Fact]
+    public void A_screen_title_keeps_to_one_line_inside_its_ribbon_however_long()
+    {
+        using PlayKit kit = PlayKit.Start(width: 360, height: 640);
+        foreach (string title in new[] { "Settings", "Achievements", "Daily achievements" })
+        {
+            Text t = MenuView.BuildFrame("TitleCheck", title, new Vector2(1000f, 1720f)).Title;
+            TextLayout layout = t.GetLayout();
+            Assert.True(layout.lines.Count == 1, $"\"{title}\" takes {layout.lines.Count} lines");
+            Assert.True(layout.width <= t.rectTransform.rect.width + 0.5f, $"\"{title}\" is {layout.width:F0} wide in a ribbon of {t.rectTransform.rect.width:F0}");
+            Assert.True(t.cachedFontSize >= 40, $"\"{title}\" shrank to {t.cachedFontSize}");
+        }
+    }
+
     [Theory, MemberData(nameof(Windows))]
     public void An_attempt_its_question_and_its_result_fit(int w, int h)
     {
@@ -74,6 +88,7 @@ public class ScreenLayoutTests
         kit.OpenPattern(p);
         kit.RunHalfSecond();
         LayoutAudit.AssertClean(w, h, "drawing");
+        AssertInClearView(kit, kit.SpotPoints(p), w, h, "drawing: marked spot");
         InGameView game = kit.View<InGameView>();
         kit.Click(game.btnHome);
         kit.Until(() => kit.Confirm.IsShown, "the quit question");
@@ -87,6 +102,7 @@ public class ScreenLayoutTests
         kit.Until(() => kit.GM.currentDrawStep == DrawStatus.DragObject && !kit.Blending, "the object to come out");
         kit.RunHalfSecond();
         LayoutAudit.AssertClean(w, h, "pushing the object on");
+        AssertInClearView(kit, BodyCorners(kit.GM.CurrentDragObject), w, h, "pushing: the object's corner");
         kit.PlaceObject();
         EndGameView end = kit.WaitForResult();
         kit.Until(() => !end.IsAnimating, "the result animation");
@@ -102,5 +118,45 @@ public class ScreenLayoutTests
         kit.Until(() => hand.gameObject.activeSelf && !kit.Blending && hand.caption.Shown != "", "the tutorial's hand and its words");
         kit.Engine.RunSeconds(0.5f);
         LayoutAudit.AssertClean(w, h, "the tutorial");
+        Pattern p = kit.GM.tutorialPattern;
+        AssertInClearView(kit, kit.SpotPoints(p), w, h, "the tutorial's first words: marked spot");
+
+        // The tap hands the gun over: the meter, the hint, the target picture and Done come, all clear of the outline.
+        kit.Tap(new Vector2(w * 0.5f, h * 0.5f));
+        kit.WaitForGun();
+        kit.RunHalfSecond();
+        Assert.True(kit.View<InGameView>().IsGuideShown, "the tutorial shows no target picture");
+        LayoutAudit.AssertClean(w, h, "tracing in the tutorial");
+        AssertInClearView(kit, kit.SpotPoints(p), w, h, "tracing in the tutorial: marked spot");
+    }
+
+    /// <summary>
+    /// Every point shows inside the window, and no text, button or picture of the screens lies over it (with a few
+    /// pixels to spare, the size of a marked spot's dot).
+    /// </summary>
+    static void AssertInClearView(PlayKit kit, IEnumerable<Vector3> points, int w, int h, string what)
+    {
+        const float Spare = 6f;
+        List<(string name, Rect box)> covers = LayoutAudit.Covers(w, h);
+        foreach (Vector3 world in points)
+        {
+            Vector3 s = kit.Cam.WorldToScreenPoint(world);
+            Assert.True(s.z > 0f && s.x >= Spare && s.x <= w - Spare && s.y >= Spare && s.y <= h - Spare, $"{what} {world} shows at {s}, outside the {w}x{h} window");
+            foreach ((string name, Rect box) in covers)
+                Assert.False(s.x > box.xMin - Spare && s.x < box.xMax + Spare && s.y > box.yMin - Spare && s.y < box.yMax + Spare,
+                    $"{what} {world} at ({s.x:F0}, {s.y:F0}) lies under {name} {box} at {w}x{h}");
+        }
+    }
+
+    /// <summary>The eight corners of the object's body, where it came out for the drag.</summary>
+    static List<Vector3> BodyCorners(DragObject drag)
+    {
+        var corners = new List<Vector3>();
+        BoxCollider box = drag.Rigidbody ? drag.Rigidbody.GetComponent<BoxCollider>() : null;
+        Assert.True(box, "the object has no body box");
+        Vector3 e = box.size * 0.5f;
+        for (int i = 0; i < 8; i++)
+            corners.Add(box.transform.TransformPoint(box.center + new Vector3((i & 1) == 0 ? -e.x : e.x, (i & 2) == 0 ? -e.y : e.y, (i & 4) == 0 ? -e.z : e.z)));
+        return corners;
     }
 }

@@ -8,13 +8,24 @@ namespace PuttyRooms.Game.Content.Audio;
 /// </summary>
 internal static class Music
 {
+    /// <summary>A song's tempo and its number of beats, which fix its length before a note is made.</summary>
+    public readonly record struct Length(double Tempo, double Beats)
+    {
+        public double Seconds => Beats * 60.0 / Tempo;
+    }
+
+    public static readonly Length MenuLength = new(80, 48), InGame1Length = new(112, 64), InGame2Length = new(120, 64), WinJingleLength = new(140, 8);
+
+    static Sequencer SequencerFor(int sr, Length length, bool loop) => new(sr, length.Tempo, length.Beats, loop);
+
     /// <summary>
     /// Menu: cozy lo-fi in F major, 80 BPM, 12 bars (36 s). Rootless jazz voicings on a warm electric piano,
     /// a round bass, a music-box melody through a tape echo, brushes and a swung shaker.
     /// </summary>
     public static float[] Menu(int sr)
     {
-        var seq = new Sequencer(sr, 80, 48, loop: true) { Swing = 0.2 };
+        var seq = SequencerFor(sr, MenuLength, loop: true);
+        seq.Swing = 0.2;
         const string Fmaj9 = "A3+C4+E4+G4", Em9 = "G3+B3+D4+F#4", A13 = "G3+B3+C#4+F#4", Dm9 = "F3+A3+C4+E4",
             Cm9 = "Eb3+G3+Bb3+D4", F13 = "Eb3+G3+A3+D4", Bbmaj9 = "A3+C4+D4+F4", Am9 = "G3+B3+C4+E4",
             D9 = "F#3+A3+C4+E4", Gm9 = "F3+A3+Bb3+D4", C9 = "E3+G3+Bb3+D4", C9sus = "F3+G3+Bb3+D4";
@@ -72,7 +83,7 @@ internal static class Music
     /// </summary>
     public static float[] InGame1(int sr)
     {
-        var seq = new Sequencer(sr, 112, 64, loop: true);
+        var seq = SequencerFor(sr, InGame1Length, loop: true);
         string[] bars = { "C", "Am", "F", "G", "C", "Am", "Dm", "G", "F", "G", "Em", "Am", "F", "G", "C", "G7" };
         var arpTones = new Dictionary<string, string[]>
         {
@@ -139,7 +150,8 @@ internal static class Music
     /// </summary>
     public static float[] InGame2(int sr)
     {
-        var seq = new Sequencer(sr, 120, 64, loop: true) { Swing = 0.33 };
+        var seq = SequencerFor(sr, InGame2Length, loop: true);
+        seq.Swing = 0.33;
         string[] bars = { "F", "Dm", "Bb", "C", "F", "Dm", "Gm", "C", "Bb", "C", "Am", "Dm", "Gm", "C", "F", "C7" };
         var voicings = new Dictionary<string, string>
         {
@@ -195,7 +207,7 @@ internal static class Music
     /// <summary>Result-screen jingle: a run up through C and F and G to a held C chord with bells, 140 BPM, about 3.4 s.</summary>
     public static float[] WinJingle(int sr)
     {
-        var seq = new Sequencer(sr, 140, 8, loop: false);
+        var seq = SequencerFor(sr, WinJingleLength, loop: false);
         Part lead = Score.Parse("C5:0.5 E5 G5 C6 | A5 C6 B5 D6 | E6:3 r:1", legato: 0.9);
         Part chords = Score.Parse("C4+E4+G4:2@0.7 F4+A4+C5:1@0.7 G4+B4+D5:1@0.7 | C4+E4+G4+C5:3@0.75 r:1");
         Part bass = Score.Parse("C3:1.5 C3:0.5 F2:1 G2 | C3:3 r:1");

@@ -54,11 +54,15 @@ public static class SoundBank
         public readonly int Channels;
         public readonly bool Loops;
         public readonly Func<int, float[]> Make;
+        /// <summary>A song's length (its beats at its tempo), known without making it; 0 for an effect.</summary>
+        public readonly double Seconds;
 
-        public Entry(string name, int channels, bool loops, Func<int, float[]> make)
+        public Entry(string name, int channels, bool loops, Func<int, float[]> make, double seconds = 0)
         {
-            Name = name; Channels = channels; Loops = loops; Make = make;
+            Name = name; Channels = channels; Loops = loops; Make = make; Seconds = seconds;
         }
+
+        public bool IsSong => Seconds > 0;
     }
 
     static readonly Entry[] entries =
@@ -80,16 +84,19 @@ public static class SoundBank
         new(SoundNames.SteamHiss, 1, false, PropSounds.SteamHiss),
         new(SoundNames.GlobeWhirr, 1, false, PropSounds.GlobeWhirr),
         new(SoundNames.RobotBeep, 1, false, PropSounds.RobotBeep),
-        new(SoundNames.MenuMusic, 2, true, Music.Menu),
-        new(SoundNames.InGameMusic1, 2, true, Music.InGame1),
-        new(SoundNames.InGameMusic2, 2, true, Music.InGame2),
-        new(SoundNames.WinJingle, 2, false, Music.WinJingle),
+        new(SoundNames.MenuMusic, 2, true, Music.Menu, Music.MenuLength.Seconds),
+        new(SoundNames.InGameMusic1, 2, true, Music.InGame1, Music.InGame1Length.Seconds),
+        new(SoundNames.InGameMusic2, 2, true, Music.InGame2, Music.InGame2Length.Seconds),
+        new(SoundNames.WinJingle, 2, false, Music.WinJingle, Music.WinJingleLength.Seconds),
     };
 
     static readonly Dictionary<string, Entry> byName = BuildIndex();
     static readonly Dictionary<string, AudioClip> cache = new();
+    static readonly Dictionary<string, AudioClip> standIns = new();
     static readonly Dictionary<string, Task<AudioClip>> pending = new();
     static readonly object gate = new();
+
+    static SoundBank() => Engine.Started += _ => Silent = false;
 
     static Dictionary<string, Entry> BuildIndex()
     {
@@ -103,6 +110,16 @@ public static class SoundBank
 
     public static bool Contains(string name) => name != null && byName.ContainsKey(name);
 
+    /// <summary>True for the songs (music and the win jingle), false for effects and unknown names.</summary>
+    public static bool IsSong(string name) => name != null && byName.TryGetValue(name, out Entry e) && e.IsSong;
+
+    /// <summary>
+    /// Set for a run where nothing can be heard (headless): songs are not synthesised, each is a silent clip of its
+    /// length (a few kilobytes), so playback state runs as it would. Effects are still made (a few milliseconds each;
+    /// their lengths time the single-channel sounds). Off again at every engine start.
+    /// </summary>
+    public static bool Silent;
+
     /// <summary>True for the clips meant to play on a looping source (the music and the putty squeeze).</summary>
     public static bool IsLoop(string name) => name != null && byName.TryGetValue(name, out Entry e) && e.Loops;
 
@@ -113,6 +130,7 @@ public static class SoundBank
     public static AudioClip Get(string name)
     {
         if (!TryEntry(name, out Entry entry)) return null;
+        if (Silent && entry.IsSong) return StandIn(entry);
         Task<AudioClip> underway;
         lock (gate)
         {
@@ -149,11 +167,12 @@ public static class SoundBank
     public static Task<AudioClip> Prefetch(string name)
     {
         if (!TryEntry(name, out Entry entry)) return Task.FromResult<AudioClip>(null);
+        if (Silent && entry.IsSong) return Task.FromResult(StandIn(entry));
         lock (gate)
         {
             if (cache.TryGetValue(name, out AudioClip cached) && cached) return Task.FromResult(cached);
             if (pending.TryGetValue(name, out Task<AudioClip> underway)) return underway;
-            Task<AudioClip> task = new(() =>
+            Func<AudioClip> make = () =>
             {
                 AudioClip clip = null;
                 try { clip = Build(entry); }
@@ -167,9 +186,16 @@ public static class SoundBank
                     }
                 }
                 return clip;
-            });
+            };
+            Task<AudioClip> task;
+            if (entry.IsSong)
+            {
+                // Songs are made one after another in the order they were asked for: the first one played comes first.
+                task = songQueue.ContinueWith(_ => make(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                songQueue = task;
+            }
+            else task = Task.Run(make);
             pending[name] = task;
-            task.Start(TaskScheduler.Default);
             return task;
         }
     }
@@ -182,7 +208,7 @@ public static class SoundBank
     }
 
     /// <summary>A freshly generated clip, not cached (for tools and checks); null and one log line for an unknown name.</summary>
-    public static AudioClip Generate(string name) => TryEntry(name, out Entry entry) ? Build(entry) : null;
+    public static AudioClip Generate(string name) => TryEntry(name, out Entry entry) ? Synthesise(entry) : null;
 
     /// <summary>Generates and caches every clip now, several at a time.</summary>
     public static void Preload()
@@ -218,10 +244,31 @@ public static class SoundBank
     // Songs are made one at a time (each spreads its own tracks over the cores): a song needs some 60 MB of track, send
     // and reverb buffers while it is mixed, and four at once would hold a quarter of a gigabyte.
     static readonly SemaphoreSlim songLane = new(1, 1);
+    static Task songQueue = Task.CompletedTask;
+
+    /// <summary>Samples a second of a silent stand-in: enough to time it to the millisecond, a few kilobytes in all.</summary>
+    const int SilentRate = 1000;
 
     static AudioClip Build(Entry entry)
     {
-        if (entry.Channels == 1) return new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+        return Synthesise(entry);
+    }
+
+    /// <summary>The silent clip standing in for a song in a silent run, kept apart from the synthesised ones.</summary>
+    static AudioClip StandIn(Entry entry)
+    {
+        lock (gate)
+        {
+            if (standIns.TryGetValue(entry.Name, out AudioClip made) && made) return made;
+            var clip = new AudioClip(entry.Name, new float[(int)Math.Round(entry.Seconds * SilentRate) * entry.Channels], entry.Channels, SilentRate);
+            standIns[entry.Name] = clip;
+            return clip;
+        }
+    }
+
+    static AudioClip Synthesise(Entry entry)
+    {
+        if (!entry.IsSong) return new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
         songLane.Wait();
         try
         {

@@ -25,16 +25,16 @@ public static class Bedroom
             accentColor = Rose,
             backgroundColor = Color.Hex(0xD9CCE6),
         };
-        design.patterns.Add(RoomDesigner.Site(shape, 201, "OvalFramePattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 201, "OvalFramePattern",
             WallObjectDesign.OvalFrame(5.6f, 7.4f, Gold, Linen, ArtKind.Flowers, Color.Hex(0xE88FA8)),
             RoomShape.BackWall, 7.5f, 16.5f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 202, "PennantPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 202, "PennantPattern",
             WallObjectDesign.Pennant(7.4f, 4.8f, Lavender, Birch, Linen, Color.Hex(0xB9A6E8)),
             RoomShape.SideWall, 6.8f, 20f, SideWall));
-        design.patterns.Add(RoomDesigner.Site(shape, 203, "WallLampPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 203, "WallLampPattern",
             WallObjectDesign.WallLamp(6.4f, Gold, Color.Hex(0xF7E6C8), Color.Hex(0xF2C66B)),
             RoomShape.BackWall, 16.5f, 10.2f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 204, "HeartPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 204, "HeartPattern",
             WallObjectDesign.HeartFrame(6.2f, Rose, Linen, ArtKind.Cat, Color.Hex(0xF08A9A)),
             RoomShape.SideWall, 6.5f, 11.5f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildBedroom(parent, shape);

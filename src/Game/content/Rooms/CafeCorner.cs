@@ -27,16 +27,16 @@ public static class CafeCorner
             lightRotation = Quaternion.Euler(48f, 28f, 0f),
             backgroundColor = Color.Hex(0xE9C9B8),
         };
-        design.patterns.Add(RoomDesigner.Site(shape, 601, "PlateSetPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 601, "PlateSetPattern",
             WallObjectDesign.PlateSet(8.6f, Latte, Cream, Color.Hex(0x4E7FA6), Color.Hex(0x6E9CC4)),
             RoomShape.BackWall, 9f, 19f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 602, "CafeMirrorPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 602, "CafeMirrorPattern",
             WallObjectDesign.MirrorShelf(6.4f, Espresso, Mustard, Sage, Color.Hex(0xE8B04B)),
-            RoomShape.SideWall, 6.4f, 10f, SideWall));
-        design.patterns.Add(RoomDesigner.Site(shape, 603, "CoffeePosterPattern",
+            RoomShape.SideWall, 7.9f, 10f, SideWall)); // clear of the espresso machine and the cake dome on the counter
+        design.patterns.Add(RoomDesigner.Site(design, shape, 603, "CoffeePosterPattern",
             WallObjectDesign.Poster(5.2f, 7f, ArtKind.Coffee, Cherry, Color.Hex(0xD96060)),
-            RoomShape.BackWall, 19f, 13f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 604, "ArchedPrintPattern",
+            RoomShape.BackWall, 19f, 13.6f, Wall)); // clear of the splashback tiles
+        design.patterns.Add(RoomDesigner.Site(design, shape, 604, "ArchedPrintPattern",
             WallObjectDesign.ArchedFrame(4.8f, 6.8f, Sage, Cream, ArtKind.Botanical, Color.Hex(0x8DB47E)),
             RoomShape.SideWall, 6.4f, 19.6f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildCafe(parent, shape);

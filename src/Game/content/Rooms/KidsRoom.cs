@@ -27,16 +27,16 @@ public static class KidsRoom
             lightRotation = Quaternion.Euler(48f, 28f, 0f),
             backgroundColor = Color.Hex(0xFCE3B0),
         };
-        design.patterns.Add(RoomDesigner.Site(shape, 401, "RocketPosterPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 401, "RocketPosterPattern",
             WallObjectDesign.Poster(5.6f, 7.6f, ArtKind.Rocket, Coral, Color.Hex(0xF6B440)),
             RoomShape.BackWall, 7f, 16f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 402, "StarShelfPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 402, "StarShelfPattern",
             WallObjectDesign.StarShelf(6.6f, Sunshine, Coral, Navy, Color.Hex(0xF2B33D)),
             RoomShape.BackWall, 17f, 19.4f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 403, "UkulelePattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 403, "UkulelePattern",
             WallObjectDesign.Guitar(8.4f, Coral, Cream, Color.Hex(0x6B4330), Color.Hex(0xF0806A)),
             RoomShape.SideWall, 8f, 15f, SideWall));
-        design.patterns.Add(RoomDesigner.Site(shape, 404, "BalloonFramePattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 404, "BalloonFramePattern",
             WallObjectDesign.RoundFrame(5.2f, Grass, Cream, ArtKind.Balloons, Color.Hex(0x7DBF7A)),
             RoomShape.BackWall, 18.5f, 10.4f, Wall));
         design.buildDecor = parent => RoomDecor.BuildKidsRoom(parent, shape);

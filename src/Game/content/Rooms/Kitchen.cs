@@ -25,16 +25,16 @@ public static class Kitchen
             accentColor = Tomato,
             backgroundColor = Color.Hex(0xF5E2AE),
         };
-        design.patterns.Add(RoomDesigner.Site(shape, 301, "PosterPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 301, "PosterPattern",
             WallObjectDesign.Poster(5.6f, 7.6f, ArtKind.Lemons, Tomato, Color.Hex(0xF4C542)),
             RoomShape.BackWall, 6.5f, 15.5f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 302, "PlateFramePattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 302, "PlateFramePattern",
             WallObjectDesign.RoundFrame(5f, Teal, Cream, ArtKind.Botanical, Color.Hex(0x5BB8A8)),
-            RoomShape.BackWall, 15f, 20f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 303, "SpiceShelfPattern",
+            RoomShape.BackWall, 15f, 20.1f, Wall));
+        design.patterns.Add(RoomDesigner.Site(design, shape, 303, "SpiceShelfPattern",
             WallObjectDesign.Shelf(7.5f, 4.2f, ShelfStyle.SpiceJars, Beech, Tomato, Butter, Color.Hex(0xE9A15B), seed: 7),
-            RoomShape.BackWall, 17f, 11.8f, Wall)); // its marked spots clear of the splashback tiles below
-        design.patterns.Add(RoomDesigner.Site(shape, 304, "KitchenClockPattern",
+            RoomShape.BackWall, 17f, 12.45f, Wall)); // clear of the splashback tiles and the things on the worktop below
+        design.patterns.Add(RoomDesigner.Site(design, shape, 304, "KitchenClockPattern",
             WallObjectDesign.Clock(5f, Mint, Cream, Tomato, Color.Hex(0x7FD1AE)),
             RoomShape.SideWall, 6.5f, 16f, SideWall));
         design.buildDecor = parent => RoomDecor.BuildKitchen(parent, shape);

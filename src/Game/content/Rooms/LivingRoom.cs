@@ -25,18 +25,18 @@ public static class LivingRoom
             accentColor = Terracotta,
             backgroundColor = Color.Hex(0xF3D3B5),
         };
-        design.patterns.Add(RoomDesigner.Site(shape, 101, "PaintingPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 101, "PaintingPattern",
             WallObjectDesign.RectangleFrame(8f, 6f, Walnut, Mustard, ArtKind.Meadow, Color.Hex(0x6FA8DC)),
             RoomShape.BackWall, 7.5f, 17f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 102, "ClockPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 102, "ClockPattern",
             WallObjectDesign.Clock(5.5f, Terracotta, Cream, Color.Hex(0x3B2A20), Color.Hex(0xF29E4C)),
             RoomShape.BackWall, 17.5f, 19.5f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 103, "ShelfPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 103, "ShelfPattern",
             WallObjectDesign.Shelf(7f, 4.6f, ShelfStyle.BooksAndPlant, Oak, Sage, Terracotta, Color.Hex(0x9BC48A), seed: 3),
             RoomShape.BackWall, 19f, 10.4f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 104, "MirrorPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 104, "MirrorPattern",
             WallObjectDesign.Mirror(5.5f, 8f, Mustard, Color.Hex(0xF6D58E), Color.Hex(0x7FC8E8)),
-            RoomShape.SideWall, 6.5f, 14f, SideWall));
+            RoomShape.SideWall, 6.5f, 15.5f, SideWall)); // above the floor lamp in the corner
         design.buildDecor = parent => RoomDecor.BuildLivingRoom(parent, shape);
         design.buildLife = FirstRoomsLife.Living;
         return design;

@@ -17,7 +17,9 @@ internal static class PerfectPicture
     static WeakReference<SoftRaster> shared;
 
     /// <param name="wallLight">How much the room's light brightens the wall (and the object's front) it hangs on.</param>
-    public static Texture2D Render(WallObjectDesign item, Color wallColor, float wallLight = RoomShell.SideWallLight)
+    /// <param name="tint">The hue of the room's light there (<see cref="RoomLight.Tint"/>), so the picture shows the
+    /// colours the player sees on the wall.</param>
+    public static Texture2D Render(WallObjectDesign item, Color wallColor, float wallLight, Color tint)
     {
         ObjectModel model = WallObjects.Model(item);
         int w = Width * Supersample, h = Height * Supersample;
@@ -30,11 +32,11 @@ internal static class PerfectPicture
                 raster = new SoftRaster(w, h, ppu, b.center);
                 shared = new WeakReference<SoftRaster>(raster);
             }
-            return Render(item, wallColor, model, raster, w, h, b, ppu, wallLight);
+            return Render(item, wallColor, model, raster, w, h, b, ppu, wallLight, tint);
         }
     }
 
-    static Texture2D Render(WallObjectDesign item, Color wallColor, ObjectModel model, SoftRaster raster, int w, int h, Rect b, float ppu, float wallLight)
+    static Texture2D Render(WallObjectDesign item, Color wallColor, ObjectModel model, SoftRaster raster, int w, int h, Rect b, float ppu, float wallLight, Color tint)
     {
         raster.Reset(ppu, b.center);
         raster.light = wallLight;
@@ -83,7 +85,7 @@ internal static class PerfectPicture
                         r += c.r; g += c.g; bl += c.b;
                     }
                 float k = 1f / (Supersample * Supersample);
-                output[y * Width + x] = new Color(r * k, g * k, bl * k, 1f);
+                output[y * Width + x] = new Color(Mathf.Clamp01(r * k * tint.r), Mathf.Clamp01(g * k * tint.g), Mathf.Clamp01(bl * k * tint.b), 1f);
             }
         tex.MarkDirty(0, 0, Width, Height);
         tex.Apply();

@@ -8,7 +8,7 @@ internal static partial class RoomDecor
     {
         backWall = RoomShell.Albedo(KidsRoom.Wall, RoomShell.BackWallLight), sideWall = RoomShell.Albedo(KidsRoom.SideWall, RoomShell.SideWallLight), floorWood = RoomShell.Albedo(Color.Hex(0xDDB98F), RoomShell.FloorLight),
         skirting = Color.Hex(0xFFFDF7), trim = Color.Hex(0xFFFDF7), cutEdge = Color.Hex(0xF8F4EA), window = Color.Hex(0xFFFDF7),
-        paper = WallPaper.Dots, paperPattern = RoomShell.Albedo(Color.Lerp(KidsRoom.Wall, Color.white, 0.55f), RoomShell.BackWallLight),
+        paper = WallPaper.Zigzag, paperPattern = RoomShell.Albedo(Color.Lerp(KidsRoom.Wall, Color.white, 0.5f), RoomShell.BackWallLight),
         skyTop = Color.Hex(0x7FC0EC), skyHorizon = Color.Hex(0xEAF6FB), farTrees = Color.Hex(0x9CCF8A),
         rugField = Color.Hex(0xBFE3C0), rugBorder = Color.Hex(0x5E9C6E), rugMotif = Color.Hex(0xF6C85F), rugPattern = RugPattern.Round,
         seed = 4,

@@ -35,7 +35,7 @@ internal static partial class RoomDecor
         Cabinet(k.At(StudyCabinetAt), 6f, StudyCabinetHeight, Study.Walnut, Study.Brass);
         Furniture.Rug(k.At(-6f, 0, 3.5f), 16f, 10f, oval: false);
         Furniture.Armchair(k.At(-10.5f, 0, 7.5f, 25f), Study.Oxblood, Color.Lerp(Study.Oxblood, Color.white, 0.1f), Study.Ochre);
-        Furniture.FloorLamp(k.At(-15.5f, 0, 11f), Color.Hex(0xF6E9C8), 11f);
+        Furniture.FloorLamp(k.At(-15.5f, 0, 11f), Color.Hex(0xF6E9C8), 9.5f); // its shade clear of the mask above
         Furniture.SideTable(k.At(-5.8f, 0, 9.5f), Study.Walnut, Study.Walnut, 3.2f);
         DecorKit books = k.At(-5.8f, 3.2f, 9.5f);
         books.Box(new Vector3(0, 0.15f, 0), new Vector3(1.8f, 0.3f, 1.3f), Quaternion.AngleAxis(14f, Vector3.up), Study.Bottle);

@@ -87,7 +87,8 @@ internal static partial class RoomDecor
         Furniture.Armchair(k.At(3.5f, 0, 3.5f, 62f), LivingRoom.Terracotta, Color.Lerp(LivingRoom.Terracotta, Color.white, 0.1f), LivingRoom.Cream);
         Furniture.SideTable(k.At(8.5f, 0, 8.5f), LivingRoom.Walnut, LivingRoom.Walnut);
         Furniture.TableLamp(k.At(8.5f, 3.6f, 8.5f), LivingRoom.Mustard, Color.Hex(0xFBF1DD), 0.9f);
-        Furniture.FloorLamp(k.At(-18.2f, 0, 12.8f), Color.Hex(0xFBF1DD));
+        // Low enough that its shade stays clear of the mirror and the painting over it.
+        Furniture.FloorLamp(k.At(-18.2f, 0, 12.8f), Color.Hex(0xFBF1DD), 9f);
         Furniture.SnakePlant(k.At(4.2f, 0, 12.6f), LivingRoom.Terracotta, 6.5f, 4);
         // Tall things stay off the strips along the walls that the side cameras look down.
         Furniture.BigPlant(k.At(16.5f, 0, -6f), LivingRoom.Cream, 9f, 2);
@@ -143,10 +144,10 @@ internal static partial class RoomDecor
         Furniture.Pouf(k.At(m * (-1.5f), 0, 2.5f), Bedroom.Rose);
         Furniture.BigPlant(k.At(m * (-15.5f), 0, -6f), Bedroom.Linen, 9f, 6);
         Furniture.SnakePlant(k.At(m * 0.2f, 0, 13f), Bedroom.Lavender, 5f, 8);
-        // Fairy lights along the top of both walls.
-        float hy = shape.height - 1.4f, z = shape.depth / 2 - 0.2f, xs = m * (shape.width / 2 - 0.2f);
+        // Fairy lights along the top of both walls, just under the moulding and well above the patterns.
+        float hy = shape.height - 0.9f, z = shape.depth / 2 - 0.2f, xs = m * (shape.width / 2 - 0.2f);
         var anchors = new[] { new Vector3(m * -12f, hy, z), new Vector3(m * -3f, hy, z), new Vector3(m * 6f, hy, z), new Vector3(xs, hy, z), new Vector3(xs, hy, 6f), new Vector3(xs, hy, -3f) };
-        RoomShell.FairyLights(k, anchors, 0.8f, 6, Color.Hex(0x6B5B55), new[] { Color.Hex(0xFFE7A8), Color.Hex(0xFFD1DC), Color.Hex(0xFFF4D6) });
+        RoomShell.FairyLights(k, anchors, 0.5f, 6, Color.Hex(0x6B5B55), new[] { Color.Hex(0xFFE7A8), Color.Hex(0xFFF4D6), Color.Hex(0xFFDDA6) });
         Finish(batch, root, shape, "Bedroom");
     }
 

@@ -4,7 +4,7 @@ namespace PuttyRooms.Game.Content.Rooms;
 internal static class RoomDesigner
 {
     /// <summary>The picture is drawn on first use and then shared: it is the same for every attempt.</summary>
-    static Func<Texture2D> CachedPicture(WallObjectDesign item, Color wallColor, float wallLight)
+    static Func<Texture2D> CachedPicture(WallObjectDesign item, Color wallColor, float wallLight, Func<Color> tint)
     {
         Texture2D picture = null;
         object gate = new();
@@ -12,17 +12,17 @@ internal static class RoomDesigner
         {
             lock (gate)
             {
-                if (!picture) picture = PerfectPicture.Render(item, wallColor, wallLight);
+                if (!picture) picture = PerfectPicture.Render(item, wallColor, wallLight, tint());
                 return picture;
             }
         };
     }
 
     /// <summary>
-    /// A pattern site for <paramref name="item"/> on <paramref name="wall"/>, its centre <paramref name="fromCorner"/> units
-    /// from the room's corner along the wall and <paramref name="y"/> above the floor.
+    /// A pattern site for <paramref name="item"/> on <paramref name="wall"/> of <paramref name="design"/>, its centre
+    /// <paramref name="fromCorner"/> units from the room's corner along the wall and <paramref name="y"/> above the floor.
     /// </summary>
-    public static PatternSite Site(RoomShape shape, int patternId, string name, WallObjectDesign item, string wall,
+    public static PatternSite Site(RoomDesign design, RoomShape shape, int patternId, string name, WallObjectDesign item, string wall,
         float fromCorner, float y, Color wallColor)
     {
         WallSurface w = shape.Wall(wall);
@@ -43,7 +43,9 @@ internal static class RoomDesigner
             inkColor = item.ink,
             edgeOffset = 10f * open,
             buildObjectVisual = () => WallObjects.BuildVisual(item, name),
-            buildPerfectPicture = CachedPicture(item, wallColor, wall == RoomShape.BackWall ? RoomShell.BackWallLight : RoomShell.SideWallLight),
+            // The room's light is read when the picture is drawn, so the design may set it after its sites.
+            buildPerfectPicture = CachedPicture(item, wallColor, wall == RoomShape.BackWall ? RoomShell.BackWallLight : RoomShell.SideWallLight,
+                () => RoomLight.Tint(design, w.forward)),
             objectDesign = item,
             wallColor = wallColor,
         };

@@ -135,7 +135,10 @@ internal static class RoomShell
         return new Mesh("FloorPatch") { vertices = v, normals = n, uv = uv, triangles = tris.ToArray() };
     }
 
-    /// <summary>A string of warm fairy lights drooping between the given points along the top of the walls.</summary>
+    /// <summary>
+    /// A string of warm fairy lights drooping between the given points along the top of the walls. The bulbs are long
+    /// drops under little sockets, in warm whites: a row of small round dots on a line would read as a pattern's spots.
+    /// </summary>
     public static void FairyLights(DecorKit k, IReadOnlyList<Vector3> anchors, float droop, int bulbsPerSpan, Color wire, Color[] bulbs)
     {
         int bi = 0;
@@ -149,7 +152,11 @@ internal static class RoomShell
                 float t = (float)i / steps;
                 Vector3 p = Vector3.Lerp(a, b, t) + Vector3.down * droop * 4f * t * (1f - t);
                 k.Rod(prev, p, 0.04f, wire, 4);
-                if (i % 2 == 1) k.Ball(p + Vector3.down * 0.22f, Vector3.one * 0.36f, bulbs[bi++ % bulbs.Length], Looks.Glow);
+                if (i % 2 == 1)
+                {
+                    k.Cylinder(p + Vector3.down * 0.12f, 0.09f, 0.2f, wire, 8);
+                    k.Ball(p + Vector3.down * 0.46f, new Vector3(0.28f, 0.56f, 0.28f), bulbs[bi++ % bulbs.Length], Looks.Glow);
+                }
                 prev = p;
             }
         }

@@ -1,6 +1,6 @@
 namespace PuttyRooms.Game.Content.Rooms;
 
-public enum WallPaper { Plaster, Stripes, Dots, Trellis }
+public enum WallPaper { Plaster, Stripes, Trellis, Zigzag }
 public enum RugPattern { Bands, Diamonds, Round }
 
 /// <summary>The painted surfaces of one room: floor boards, wallpaper, rug, the sky behind the window, tiles.</summary>
@@ -41,7 +41,10 @@ internal sealed class RoomTextures
         return p.ToTexture("FloorBoards");
     }
 
-    /// <summary>A wall's paper: plain plaster, soft stripes, small dots or a fine trellis of crossed lines; darker toward the floor.</summary>
+    /// <summary>
+    /// A wall's paper: plain plaster, soft stripes, a fine trellis of crossed lines or rows of zigzags; darker toward the
+    /// floor. Papers are made of lines and bands only: a small round mark could pass for a pattern's marked spot.
+    /// </summary>
     public static Texture2D Wall(Color colour, WallPaper paper, Color pattern, string name)
     {
         int w = 512, h = 336;
@@ -64,13 +67,15 @@ internal sealed class RoomTextures
                     p.Polygon(new[] { new Vector2(x0 + h, 0), new Vector2(x0 + h + 1.4f, 0), new Vector2(x0 + 1.4f, h), new Vector2(x0, h) }, pattern);
                 }
                 break;
-            case WallPaper.Dots:
-                for (int r = 0; r < 20; r++)
-                    for (int c = 0; c < 32; c++)
-                    {
-                        float x = (c + (r % 2) * 0.5f) * w / 32f, y = (r + 0.5f) * h / 20f;
-                        p.Circle(new Vector2(x, y), 1.8f, pattern);
-                    }
+            case WallPaper.Zigzag:
+                // Rows of thin zigzags, a nursery print drawn in lines like the trellis.
+                for (int r = 0; r < 12; r++)
+                {
+                    float y = (r + 0.5f) * h / 12f, amp = h / 48f;
+                    var row = new List<Vector2>();
+                    for (int i = -1; i <= 32; i++) row.Add(new Vector2(i * w / 32f, y + (i % 2 == 0 ? -amp : amp)));
+                    p.Path(row, 2f, pattern);
+                }
                 break;
         }
         for (int y = 0; y < h; y++)

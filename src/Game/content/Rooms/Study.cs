@@ -25,16 +25,16 @@ public static class Study
             accentColor = Bottle,
             backgroundColor = Color.Hex(0xCBD9C4),
         };
-        design.patterns.Add(RoomDesigner.Site(shape, 501, "MapPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 501, "MapPattern",
             WallObjectDesign.RectangleFrame(8.4f, 6f, Walnut, Brass, ArtKind.Map, Color.Hex(0xC98F4A)),
             RoomShape.BackWall, 8f, 17.5f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 502, "MaskPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 502, "MaskPattern",
             WallObjectDesign.Mask(6.4f, Color.Hex(0x8A5A36), Color.Hex(0xE7C28E), Oxblood, Color.Hex(0xB8653F)),
             RoomShape.SideWall, 7f, 15.5f, SideWall));
-        design.patterns.Add(RoomDesigner.Site(shape, 503, "KeyRackPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 503, "KeyRackPattern",
             WallObjectDesign.KeyRack(6f, Bottle, Ochre, Brass, Color.Hex(0x5E9C7E), seed: 1),
             RoomShape.BackWall, 18.5f, 11.4f, Wall));
-        design.patterns.Add(RoomDesigner.Site(shape, 504, "StudyClockPattern",
+        design.patterns.Add(RoomDesigner.Site(design, shape, 504, "StudyClockPattern",
             WallObjectDesign.Clock(5f, Brass, Paper, Color.Hex(0x2E2A24), Color.Hex(0xD9B45E)),
             RoomShape.BackWall, 18f, 20.2f, Wall));
         design.buildDecor = parent => RoomDecor.BuildStudy(parent, shape);

@@ -113,7 +113,7 @@ public sealed partial class WallObjectDesign
 
     public static WallObjectDesign Poster(float width, float height, ArtKind art, Color pins, Color ink) => new()
     {
-        kind = WallObjectKind.Poster, Outline = Rooms.Outline.Rectangle(width, height), depth = 0.35f,
+        kind = WallObjectKind.Poster, Outline = Rooms.Outline.Rectangle(width, height), depth = 0.55f,
         main = new Color(0.97f, 0.95f, 0.9f), second = new Color(0.97f, 0.95f, 0.9f), accent = pins, art = art, ink = ink,
     };
 
@@ -123,7 +123,7 @@ public sealed partial class WallObjectDesign
         float k = height / 6.4f;
         var s = new WallObjectDesign
         {
-            kind = WallObjectKind.WallLamp, depth = 0.25f + 2.3f * k + 0.04f, main = plate, second = shade, accent = new Color(1f, 0.86f, 0.55f), ink = ink,
+            kind = WallObjectKind.WallLamp, depth = WallObjects.BoardDepth + 2.3f * k + 0.04f, main = plate, second = shade, accent = new Color(1f, 0.86f, 0.55f), ink = ink,
             shadeBottomWidth = 4.6f * k, shadeTopWidth = 2.8f * k, shadeHeight = 3.0f * k, plateWidth = 1.6f * k,
         };
         s.Outline = Rooms.Outline.WallLamp(s.shadeBottomWidth, s.shadeTopWidth, s.shadeHeight, s.plateWidth, height);

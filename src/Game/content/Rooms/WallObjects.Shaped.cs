@@ -200,7 +200,8 @@ internal static partial class WallObjects
         var g = (MirrorShelfShape)s.shape;
         float u = g.u;
         var m = new ObjectModel();
-        const float back = 0.2f, plankDepth = 1.5f, plankThick = 0.22f;
+        // The board stands clear of the putty bead behind it.
+        const float back = BoardDepth + 0.02f, plankDepth = 1.36f, plankThick = 0.22f;
         ModelPart board = Slab(m, "Board", s.Outline, back, 0f, s.main);
         board.glossiness = 0.35f;
         Vector2[] rim = Outline.Circle(2 * g.mirrorR - 0.1f), glassEdge = Outline.Circle(2 * (g.mirrorR - 0.34f * u));
@@ -245,8 +246,9 @@ internal static partial class WallObjects
         ModelPart rail = Slab(m, "Rail", MeshBuilder.RoundedRectangleOutline(2 * g.railHalfW, 2 * g.railHalfH, 0.2f * g.u, 4), railDepth, 0f, s.main);
         rail.position += new Vector3(0, g.railY, 0);
         rail.glossiness = 0.35f;
-        // The back board behind the plates is the outline itself, thin, so the silhouette is whole.
-        Slab(m, "Backing", s.Outline, 0.05f, 0f, Darker(s.main, 0.1f));
+        // The back board behind the plates is the outline itself, so the silhouette is whole, and thick enough to stand
+        // clear of the putty bead behind it.
+        Slab(m, "Backing", s.Outline, BoardDepth, 0f, Darker(s.main, 0.1f));
         Plate(m, s, -g.sideX, g.smallY, g.smallR, -railDepth, 1);
         Plate(m, s, g.sideX, g.smallY, g.smallR, -railDepth, 2);
         Plate(m, s, 0, g.bigY, g.bigR, -railDepth - 0.15f, 0);

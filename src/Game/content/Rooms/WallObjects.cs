@@ -54,8 +54,13 @@ internal static partial class WallObjects
         _ => throw new ArgumentOutOfRangeException(nameof(item), item.kind, "no model for this kind"),
     };
 
-    /// <summary>How far a face inside a frame stands off the wall, so the putty bead under the object never shows through.</summary>
-    internal const float PuttyClearance = 0.26f;
+    /// <summary>
+    /// How far a face over the putty stands off the object's back: the putty bead under the object, and the badges
+    /// over its covered spots, never show through it.
+    /// </summary>
+    internal const float PuttyClearance = 0.3f;
+    /// <summary>The thinnest board that lies over the putty and still hides it.</summary>
+    internal const float BoardDepth = PuttyClearance + 0.02f;
 
     // Extruded slab whose back sits at z = back and which stands depth toward the viewer.
     static ModelPart Slab(ObjectModel m, string name, Vector2[] outline, float depth, float back, Color color)
@@ -307,16 +312,19 @@ internal static partial class WallObjects
     {
         var m = new ObjectModel();
         float w = s.Width, h = s.Height;
-        ModelPart sheet = Slab(m, "Sheet", s.Outline, 0.05f, 0f, Color.white);
+        // Mounted on a light board that stands clear of the putty bead behind it; the print lies on the board's face.
+        const float front = BoardDepth + 0.03f;
+        Slab(m, "Board", s.Outline, BoardDepth, 0f, s.main).glossiness = 0.15f;
+        ModelPart sheet = Slab(m, "Sheet", s.Outline, 0.03f, -BoardDepth, Color.white);
         sheet.texture = PosterTexture(s.art, w / h);
         sheet.specular = 0.03f;
         foreach ((float sx, float sy) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
         {
-            var at = new Vector3(sx * (w / 2 - 0.38f), sy * (h / 2 - 0.38f), 0f);
-            ModelPart head = m.Add("Pin", MeshBuilder.Sphere(0.2f, 14, 10), at + new Vector3(0, 0, -0.17f), s.accent);
-            head.scale = new Vector3(1f, 1f, 0.75f);
+            var at = new Vector3(sx * (w / 2 - 0.38f), sy * (h / 2 - 0.38f), -front);
+            ModelPart head = m.Add("Pin", MeshBuilder.Sphere(0.2f, 14, 10), at + new Vector3(0, 0, -0.1f), s.accent);
+            head.scale = new Vector3(1f, 1f, 0.5f);
             head.glossiness = 0.85f; head.specular = 0.5f;
-            ModelPart collar = m.Add("PinCollar", MeshBuilder.Cylinder(0.1f, 0.1f, 12), at + new Vector3(0, 0, -0.07f), Color.Lerp(s.accent, Color.black, 0.3f));
+            ModelPart collar = m.Add("PinCollar", MeshBuilder.Cylinder(0.1f, 0.04f, 12), at + new Vector3(0, 0, -0.02f), Color.Lerp(s.accent, Color.black, 0.3f));
             collar.rotation = Quaternion.AngleAxis(90f, Vector3.right);
         }
         return m;
@@ -341,7 +349,7 @@ internal static partial class WallObjects
         float h = s.Height, top = h / 2, bottom = -h / 2;
         float shadeBottom = top - s.shadeHeight;
         float pr = s.plateWidth / 2;
-        const float plateDepth = 0.25f;
+        const float plateDepth = BoardDepth;
         // The plate: round bottom, straight sides, ending behind the shade. Finish centres it on its own bounds,
         // so it is moved back into place.
         float plateTop = shadeBottom + s.shadeHeight * 0.4f;
@@ -387,7 +395,8 @@ internal static partial class WallObjects
         dowel.glossiness = 0.4f;
         float dx = -hw + s.dowelWidth;
         var flag = new[] { new Vector2(dx - dr, -hh), new Vector2(hw, 0), new Vector2(dx - dr, hh) };
-        ModelPart felt = m.Add("Felt", MeshBuilder.Extrude(flag, 0.1f), new Vector3(0, 0, -dr - 0.05f), Color.white);
+        // The felt hangs from the dowel's front half, clear of the putty bead behind it.
+        ModelPart felt = m.Add("Felt", MeshBuilder.Extrude(flag, 0.1f), new Vector3(0, 0, -Mathf.Max(dr, PuttyClearance) - 0.05f), Color.white);
         felt.texture = PennantTexture(s.second, s.accent, (hw - (dx - dr)) / (2 * hh));
         felt.specular = 0.02f;
         return m;

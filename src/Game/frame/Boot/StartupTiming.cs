@@ -59,8 +59,9 @@ public static class StartupTiming
 }
 
 /// <summary>
-/// Watches the freshly loaded game scene until the level flow has started and a frame of it has been drawn, then
-/// marks the room interactive and logs the start-up report. Lives in the persistent scene and removes itself.
+/// Watches the freshly loaded game scene until the end of the first frame drawn with the level flow started: the room
+/// is on screen and the next frame's input (a tap on a pattern) goes to it. Then it marks the room interactive and logs
+/// the start-up report. Lives in the persistent scene and removes itself.
 /// </summary>
 public sealed class StartupReport : Behaviour
 {
@@ -79,8 +80,8 @@ public sealed class StartupReport : Behaviour
 
     IEnumerator WaitForRoom()
     {
-        yield return new WaitUntil(() => GameManager.Instance && GameManager.Instance.GameHasStart);
-        yield return new WaitForEndOfFrame();
+        do yield return new WaitForEndOfFrame();
+        while (!(GameManager.Instance && GameManager.Instance.GameHasStart));
         StartupTiming.Mark("room interactive");
         Debug.Log(StartupTiming.Report(loadingDetail));
         Destroy(gameObject);

@@ -3,7 +3,7 @@ using System.Collections;
 namespace PuttyRooms.Game;
 
 // Playing the patterns room by room starts in the first room, wherever the game resumed: the bot goes there through
-// the rooms gallery, as a player would.
+// the rooms gallery, as a player would, and on to each next room with the room screen's next-room button.
 public sealed partial class AutoplayBot
 {
     IEnumerator ToFirstRoom()
@@ -19,5 +19,14 @@ public sealed partial class AutoplayBot
         RoomCard card = gallery ? gallery.cards.Find(c => c.RoomId == first) : null;
         yield return Click(card ? card.button : null);
         yield return Until(() => GM.CurrentLevelRooms.roomId == first && !GM.IncomingRoom && !Blending, "the first room");
+    }
+
+    IEnumerator GoToNextRoom()
+    {
+        yield return Until(() => GM.currentGameStatus == GameStatus.LookingForWall && !Blending && ViewShown("MainMenu"), "the room screen");
+        var menu = ViewManager.Ins.CurrentView as MainMenuView;
+        Room before = GM.CurrentLevelRooms;
+        yield return Click(menu ? menu.btnNextRoom : null);
+        yield return Until(() => GM.CurrentLevelRooms != before && !GM.IncomingRoom && !Blending, "the next room");
     }
 }

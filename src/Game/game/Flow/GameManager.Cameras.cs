@@ -1,6 +1,8 @@
 namespace PuttyRooms.Game;
 
-// The side view of the drag step: framed so the wall and the object, out where it comes from, are both in it.
+// The front view of tracing and the side view of the drag step, each framed in the part of the window the in-game
+// screen leaves free: the front view so the whole outline shows under the hint row and clear of Done, the side view
+// so the wall and the object, out where it comes from, are both in it.
 public sealed partial class GameManager
 {
     /// <summary>How far out the object comes for the drag step.</summary>
@@ -8,7 +10,9 @@ public sealed partial class GameManager
     /// <summary>Share of the view kept free at its edges around what must be seen.</summary>
     const float FrameMargin = 0.12f;
 
-    Transform dragViewAim;
+    Transform dragViewAim, frontViewAim;
+    /// <summary>The window size and tutorial state the pattern views were last framed for.</summary>
+    (int w, int h, bool guide) framedFor;
 
     /// <summary>
     /// Aims <paramref name="cam"/> between the pattern and the far face of its object out at the start of the drag,
@@ -19,31 +23,99 @@ public sealed partial class GameManager
     {
         Transform pt = pattern.transform;
         Vector3 out1 = pt.forward;
-        // The pattern's tap box spans its outline (with a margin) whether or not the object is about.
-        Vector3 centre = pt.position;
-        float halfWidth = 2f, halfHeight = 2f;
-        if (pattern.GetComponent<Collider>() is BoxCollider tap)
-        {
-            Vector3 scale = pt.lossyScale;
-            centre = pt.TransformPoint(new Vector3(tap.center.x, tap.center.y, 0f));
-            halfWidth = tap.size.x * MathF.Abs(scale.x) * 0.5f;
-            halfHeight = tap.size.y * MathF.Abs(scale.y) * 0.5f;
-        }
         float depth = BodyDepth(pattern.DragObject);
         float reach = DragStartDistance + depth;
+        (Vector3 centre, _) = TapBox(pattern);
         if (!dragViewAim) dragViewAim = new GameObject("DragViewAim").transform;
         dragViewAim.position = centre + out1 * (reach * 0.5f);
         cam.LookAt = dragViewAim;
 
-        var corners = new List<Vector3>(8);
-        foreach (float o in new[] { 0f, reach })
-            foreach (float u in new[] { -halfHeight, halfHeight })
-                foreach (float r in new[] { -halfWidth, halfWidth })
-                    corners.Add(centre + out1 * o + pt.up * u + pt.right * r);
-        float aspect = Screen.height > 0 ? (float)Screen.width / Screen.height : 9f / 16f;
+        List<Vector3> corners = TapBoxCorners(pattern, 0f, reach);
         Transform t = cam.transform;
-        t.position = PullBackToFit(t.position, dragViewAim.position, cam.Lens.FieldOfView, aspect, corners);
+        t.position = PullBackToFit(t.position, dragViewAim.position, cam.Lens.FieldOfView, WindowAspect, corners);
+        FrameInPlayArea(cam, dragViewAim, corners, InGameLayout.PlayAreaNow(tracing: false, guide: false));
         ClipTowardTarget(cam, pt.position, MathF.Max(8f, reach + 3f));
+    }
+
+    /// <summary>
+    /// The front view of tracing: straight at the pattern from its authored distance, moved so the outline sits in the
+    /// play area (under the hint row, clear of Done and of the tutorial's target picture), backed off only where the
+    /// outline would not fit there.
+    /// </summary>
+    void FrameFrontView(VirtualCamera cam, Pattern pattern)
+    {
+        Transform pt = pattern.transform;
+        if (!frontViewAim) frontViewAim = new GameObject("FrontViewAim").transform;
+        frontViewAim.position = pt.position;
+        cam.LookAt = frontViewAim;
+        cam.transform.position = FrontViewHome(pattern);
+        FrameInPlayArea(cam, frontViewAim, TapBoxCorners(pattern, 0f, 0f), InGameLayout.PlayAreaNow(tracing: true, guide: !TutorialDone));
+    }
+
+    /// <summary>Where the front view stands before it is fitted to the window: the pattern's own distance straight out.</summary>
+    static Vector3 FrontViewHome(Pattern pattern) => pattern.transform.position + pattern.transform.forward * pattern.ForwardOffset;
+
+    /// <summary>
+    /// The result snapshot looks at the pattern from its front view's own pose, centred on the outline, however the
+    /// window moved the view the player traced in.
+    /// </summary>
+    void ParkSnapshotCamera()
+    {
+        if (!currentPattern) return;
+        Vector3 home = FrontViewHome(currentPattern), d = currentPattern.transform.position - home;
+        if (d.sqrMagnitude < 1e-12f) return;
+        ObjectImageSnapshot.Instance.SetFocusObject(home, Quaternion.LookRotation(d, Vector3.up).eulerAngles);
+    }
+
+    /// <summary>
+    /// Moves <paramref name="cam"/> (which looks at <paramref name="aim"/>) without turning it, sideways, up or down and
+    /// back, so that <paramref name="points"/> show inside <paramref name="area"/> (viewport fractions); the aim moves
+    /// with it so the view keeps its direction.
+    /// </summary>
+    static void FrameInPlayArea(VirtualCamera cam, Transform aim, IReadOnlyList<Vector3> points, Rect area)
+    {
+        Transform t = cam.transform;
+        Vector3 look = aim.position - t.position;
+        if (look.sqrMagnitude < 1e-8f) return;
+        Quaternion rotation = Quaternion.LookRotation(look, Vector3.up);
+        Vector3 at = RoomFraming.Fit(t.position, rotation, cam.Lens.FieldOfView, WindowAspect, area, points, Array.Empty<Vector3>(), nearer: 0f);
+        aim.position += at - t.position;
+        t.position = at;
+        t.rotation = rotation;
+    }
+
+    /// <summary>Re-frames the pattern's views when the window changes shape mid-attempt (or the tutorial's picture goes).</summary>
+    void KeepPatternViewsFramed()
+    {
+        if (!currentPattern || currentGameStatus == GameStatus.LookingForWall) return;
+        var now = (Screen.width, Screen.height, !TutorialDone);
+        if (now == framedFor) return;
+        AimPatternCameras(currentPattern);
+    }
+
+    static float WindowAspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 9f / 16f;
+
+    /// <summary>The centre and half extents (across, up) of the pattern's tap box, which spans its outline with a margin.</summary>
+    static (Vector3 centre, Vector2 half) TapBox(Pattern pattern)
+    {
+        Transform pt = pattern.transform;
+        if (pattern.GetComponent<Collider>() is not BoxCollider tap) return (pt.position, new Vector2(2f, 2f));
+        Vector3 scale = pt.lossyScale;
+        return (pt.TransformPoint(new Vector3(tap.center.x, tap.center.y, 0f)),
+            new Vector2(tap.size.x * MathF.Abs(scale.x) * 0.5f, tap.size.y * MathF.Abs(scale.y) * 0.5f));
+    }
+
+    /// <summary>The corners of the pattern's tap box at each of the distances <paramref name="near"/> and <paramref name="far"/> out of the wall.</summary>
+    static List<Vector3> TapBoxCorners(Pattern pattern, float near, float far)
+    {
+        Transform pt = pattern.transform;
+        (Vector3 centre, Vector2 half) = TapBox(pattern);
+        var corners = new List<Vector3>(8);
+        foreach (float o in near == far ? new[] { near } : new[] { near, far })
+            foreach (float u in new[] { -half.y, half.y })
+                foreach (float r in new[] { -half.x, half.x })
+                    corners.Add(centre + pt.forward * o + pt.up * u + pt.right * r);
+        return corners;
     }
 
     // The object's thickness out of the wall, from its body's box (read while the object may be inactive).

@@ -35,7 +35,7 @@ public sealed partial class GameManager
                 }
                 ViewManager.Ins.ShowWithParams("InGame", new object[] { currentPattern });
                 UpdatePuttyInkPercent(1.0f);
-                if (mainCam) ObjectImageSnapshot.Instance.SetFocusObject(mainCam.transform.position, mainCam.transform.localEulerAngles);
+                ParkSnapshotCamera();
                 break;
             case TutorialStep.DragStep:
                 if (tutorialHand) tutorialHand.ShowDragTut(true);

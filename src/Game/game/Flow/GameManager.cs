@@ -131,6 +131,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         if (!gameHasStart) return;
+        KeepPatternViewsFramed();
         switch (currentGameStatus)
         {
             case GameStatus.LookingForWall:
@@ -172,7 +173,7 @@ public sealed partial class GameManager : Behaviour
                     puttyGun.gameObject.SetActive(true);
                     ViewManager.Ins.ShowWithParams("InGame", new object[] { currentPattern });
                     UpdatePuttyInkPercent(1.0f);
-                    ObjectImageSnapshot.Instance.SetFocusObject(mainCam.transform.position, mainCam.transform.localEulerAngles);
+                    ParkSnapshotCamera();
                 }
                 else if (tutorialHand && !tutorialHand.gameObject.activeSelf)
                 {
@@ -303,11 +304,8 @@ public sealed partial class GameManager : Behaviour
         Transform pt = pattern.transform;
         Vector3 basePos = pt.position + pt.forward * pattern.ForwardOffset;
         float edge = pattern.EdgeOffset;
-        if (cameraLookAtPattern)
-        {
-            cameraLookAtPattern.LookAt = pt;
-            cameraLookAtPattern.transform.position = basePos;
-        }
+        framedFor = (Screen.width, Screen.height, !TutorialDone);
+        if (cameraLookAtPattern) FrameFrontView(cameraLookAtPattern, pattern);
         if (cameraLookAtEdgePattern)
         {
             cameraLookAtEdgePattern.transform.position = basePos - pt.right * edge;

@@ -28,9 +28,11 @@ public static class RoomFraming
     /// <paramref name="rotation"/> with vertical field of view <paramref name="fov"/> (degrees) in a window of
     /// <paramref name="aspect"/> (width / height), so that <paramref name="mustSee"/> lies inside <paramref name="free"/>
     /// (viewport fractions, origin bottom-left) and the <paramref name="shell"/> is framed as described above.
+    /// The camera moves at most <paramref name="nearer"/> forward along its view (a close-up view keeps its authored
+    /// distance with 0 and only backs off when what it must show would not fit).
     /// </summary>
     public static Vector3 Fit(Vector3 position, Quaternion rotation, float fov, float aspect, Rect free,
-        IReadOnlyList<Vector3> mustSee, IReadOnlyList<Vector3> shell)
+        IReadOnlyList<Vector3> mustSee, IReadOnlyList<Vector3> shell, float nearer = float.PositiveInfinity)
     {
         if (mustSee.Count == 0 || free.width <= 0.01f || free.height <= 0.01f || aspect <= 0f) return position;
         float tanV = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad), tanH = tanV * aspect;
@@ -41,7 +43,7 @@ public static class RoomFraming
 
         float nearest = float.MaxValue;
         foreach (Vector3 p in must) nearest = MathF.Min(nearest, p.z);
-        float closest = nearest - NearestDistance;
+        float closest = MathF.Min(nearest - NearestDistance, nearer);
         float forMust = Closest(must, mustFrame, closest);
         // A wide free area shows the whole room; a tall or square one (a portrait window) crops it to what must be seen.
         float forward = forMust;

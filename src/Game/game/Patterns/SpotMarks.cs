@@ -8,8 +8,8 @@ namespace PuttyRooms.Game;
 /// </summary>
 public sealed class SpotMarks : Behaviour
 {
-    /// <summary>Height over the wall, above the putty bead's crown.</summary>
-    public float lift = 0.24f;
+    /// <summary>Height over the wall, above the putty bead's crown (the canvas's offset, the bead's rise and its swells).</summary>
+    public float lift = 0.3f;
     public float radius = 0.27f;
     public Color fill = new(0.36f, 0.74f, 0.47f);
     public Color rim = Color.white;

@@ -150,7 +150,7 @@ public class InGameView : View
         hintText.rectTransform.Stretch();
 
         // The guide picture shown to first-time players.
-        Image guide = UiKit.Card("Guide", rt, AnchorPreset.TopRight, new Vector2(-200f, -470f), new Vector2(330f, 300f), Color.white, 36f, 24f);
+        Image guide = UiKit.Card("Guide", rt, AnchorPreset.TopRight, new Vector2(-200f, -470f), InGameLayout.GuideSize, Color.white, 36f, 24f);
         Text guideLabel = UiKit.Label("Label", guide.transform, "Target", 40, Palette.InkSoft);
         guideLabel.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, -36f), new Vector2(300f, 50f));
         Image perfect = UiKit.Image("Picture", guide.transform, Color.white, Icons.PicturePlaceholder, 20f);
@@ -158,10 +158,10 @@ public class InGameView : View
         perfect.preserveAspect = true;
         perfect.raycastTarget = false;
 
-        Button done = UiKit.PushButton("Done", rt, AnchorPreset.BottomCenter, new Vector2(0f, 190f), new Vector2(460f, 160f), "Done", Icons.Check, ButtonStyle.Secondary, 68);
+        Button done = UiKit.PushButton("Done", rt, AnchorPreset.BottomCenter, new Vector2(0f, 190f), InGameLayout.DoneSize, "Done", Icons.Check, ButtonStyle.Secondary, 68);
 
-        // Below the tutorial's caption line.
-        WallGapGauge gap = WallGapGauge.Build(rt, new Vector2(0f, -420f));
+        // In the meter's place: the meter is gone by the press-on.
+        WallGapGauge gap = WallGapGauge.Build(rt, new Vector2(0f, -130f));
 
         InGameView v = root.AddComponent<InGameView>();
         v.name = "InGame";
@@ -177,6 +177,13 @@ public class InGameView : View
         v.meterPanel = meter.transform.parent.gameObject;
         v.guidePanel = guide.transform.parent.gameObject;
         v.doneHolder = done.transform.parent.gameObject;
+        // Placed for the window's shape: the pieces above as built suit a portrait window.
+        InGameLayout layout = root.AddComponent<InGameLayout>();
+        layout.meter = (RectTransform)v.meterPanel.transform;
+        layout.hint = (RectTransform)v.hint.transform;
+        layout.guide = (RectTransform)v.guidePanel.transform;
+        layout.done = (RectTransform)v.doneHolder.transform;
+        layout.gauge = (RectTransform)gap.transform;
         return root;
     }
 }

@@ -71,7 +71,13 @@ public abstract class MenuView : View
         ribbon.rectTransform.At(AnchorPreset.TopCenter, new Vector2(0f, 4f), new Vector2(560f, 130f));
         ribbon.raycastTarget = false;
         Text t = UiKit.Label("Title", ribbon.transform, title, 72, Color.white);
-        t.rectTransform.Stretch();
+        t.rectTransform.Stretch(TitleInset, 0f, TitleInset, 0f);
+        // A title is one line: one too long for the ribbon in some font or window takes a smaller size, never a
+        // break in the middle of its word.
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 40;
+        t.resizeTextMaxSize = 72;
         t.shadowColor = new Color(0.55f, 0.25f, 0.15f, 0.6f);
         t.shadowOffset = new Vector2(0f, -5f);
 
@@ -80,6 +86,8 @@ public abstract class MenuView : View
     }
 
     public const float TopMargin = 130f, BottomMargin = 40f;
+    /// <summary>Room kept free at each end of the ribbon around its title, where its rounded ends curve away.</summary>
+    const float TitleInset = 30f;
 
     static void FillHeight(RectTransform holder, float width)
     {

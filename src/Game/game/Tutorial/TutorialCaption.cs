@@ -5,7 +5,8 @@ namespace PuttyRooms.Game;
 /// <summary>
 /// The words that go with the tutorial hand: one short line at the top of the screen saying what the current step
 /// wants, so a first-time player never has to guess from the gesture alone. The pill pops in on each change; an
-/// empty line hides it.
+/// empty line hides it. It sits in the in-game screen's hint row, over the middle of the part of the window left to
+/// the wall (see <see cref="InGameLayout"/>).
 /// </summary>
 public sealed class TutorialCaption : Behaviour
 {
@@ -36,10 +37,18 @@ public sealed class TutorialCaption : Behaviour
         UiKit.PopIn(pill, 0.9f, 0.25f);
     }
 
+    protected override void LateUpdate()
+    {
+        if (!pill || !pill.gameObject.activeSelf || pill.parent is not RectTransform canvas) return;
+        GameManager gm = GameManager.Instance;
+        bool tracing = !gm || gm.currentDrawStep == DrawStatus.DrawPuttyLine;
+        pill.anchoredPosition = new Vector2(InGameLayout.RowCentre(canvas.rect.size, tracing), InGameLayout.HintY);
+    }
+
     /// <summary>A caption at the top centre of <paramref name="parent"/>, hidden until it has something to say.</summary>
     public static TutorialCaption Build(Transform parent)
     {
-        Image body = UiKit.Pill("Caption", parent, AnchorPreset.TopCenter, new Vector2(0f, -270f), new Vector2(880f, 96f));
+        Image body = UiKit.Pill("Caption", parent, AnchorPreset.TopCenter, new Vector2(0f, InGameLayout.HintY), new Vector2(880f, InGameLayout.CaptionHeight));
         Text label = UiKit.Label("Text", body.transform, "", FontSize, Palette.Ink, TextAnchor.MiddleCenter, false);
         label.rectTransform.Stretch(30f, 0f, 30f, 0f);
         // The pill's holder also carries the shadow: it is what moves, scales and hides.

@@ -14,7 +14,7 @@ internal static class FirstRoomsLife
         Transform t = room.transform;
         var rounds = new[]
         {
-            new Vector3(-15f, 0, 0.5f), new Vector3(-5f, 0, -0.5f), new Vector3(0f, 0, 7.5f), new Vector3(6f, 0, 11f),
+            new Vector3(-15f, 0, 0.5f), new Vector3(-5f, 0, -0.5f), new Vector3(0f, 0, 7.5f), new Vector3(6.5f, 0, 11f),
             new Vector3(12f, 0, 10f), new Vector3(13f, 0, 3f), new Vector3(8f, 0, -1f), new Vector3(-2f, 0, -3f),
         };
         MovablePathConfig path = RoomLife.Path(t, "VacuumRounds", rounds, round: true, noise: 0.5f);

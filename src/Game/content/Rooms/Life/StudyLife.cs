@@ -85,10 +85,11 @@ internal static class StudyLife
                 (new Vector3(0.3f, 0.4f, 0.85f), new Vector3(0.55f, 0.45f, 0.2f)), (new Vector3(-0.7f, 0.1f, 0.6f), new Vector3(0.4f, 0.6f, 0.2f)),
                 (new Vector3(0.6f, -0.4f, -0.6f), new Vector3(0.5f, 0.4f, 0.2f)), (new Vector3(-0.4f, 0.6f, -0.65f), new Vector3(0.45f, 0.3f, 0.2f)),
             };
+            // Old-map tan lands: round green patches would pass for the badges of covered spots.
             foreach (var (dir, size) in lands)
             {
                 Vector3 n = dir.normalized;
-                k.Ball(n * 0.66f, size, Quaternion.LookRotation(n), Color.Hex(0x8CB86A));
+                k.Ball(n * 0.66f, size, Quaternion.LookRotation(n), Color.Hex(0xD9B77A));
             }
         });
         ball.gameObject.AddComponent<SpinKick>().axis = Vector3.up;
