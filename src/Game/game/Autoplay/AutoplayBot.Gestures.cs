@@ -13,17 +13,31 @@ public sealed partial class AutoplayBot
         yield return null;
     }
 
-    IEnumerator Click(Button button)
+    /// <summary>
+    /// Taps the middle of <paramref name="button"/>. A layout that moves under the press (the room screen making room
+    /// for a banner that arrives just then) takes the button away before the release, and the press is lost, as under
+    /// a player's finger; as a player would, the bot then presses again. A press that stays on the button is not repeated.
+    /// </summary>
+    internal IEnumerator Click(Button button)
     {
         if (!button)
         {
             Fail("a button the bot needs is missing");
             yield break;
         }
-        yield return Until(() => button.isActiveAndEnabled && button.IsInteractable(), "button " + button.name);
-        if (Failure != null) yield break;
         var rt = (RectTransform)button.transform;
-        yield return Tap(rt.GetScreenRect().center);
+        bool clicked = false;
+        void Clicked() => clicked = true;
+        for (int press = 0; press < 3; press++)
+        {
+            yield return Until(() => button.isActiveAndEnabled && button.IsInteractable(), "button " + button.name);
+            if (Failure != null) yield break;
+            Vector2 at = rt.GetScreenRect().center;
+            button.onClick.AddListener(Clicked);
+            yield return Tap(at);
+            button.onClick.RemoveListener(Clicked);
+            if (clicked || rt.GetScreenRect().Contains(at)) yield break;
+        }
     }
 
     Vector2 ScreenOf(Vector3 world) => ScreenOf(world, GM.mainCam);
