@@ -2,8 +2,10 @@
 # What a frame of the game costs beside a minimal Raylib-cs program with the same window flags (it clears the window
 # and draws one lit cube), both in a window under Xvfb on Mesa's software renderer. The two run alternately, round after
 # round, so a busy machine weighs on both alike; each run times its frames uncapped (set CAPPED=1 for 60 fps, as the
-# game ships). Prints each round, the median ratios for the room view and for a painting frame, and what one result
-# snapshot takes in the window.
+# game ships). The room view is timed twice: with a hand on the mouse (the view holds still, so the window redraws
+# only what moved) and left idle (its camera drifts after the room's mover, so every frame is drawn whole). Prints
+# each round, the median ratios for the room view, the idle room and a painting frame, and what one result snapshot
+# takes in the window.
 #
 # usage: bench/frame-ratio.sh [rounds=5] [size=540x960] [points=10000]
 set -euo pipefail
@@ -23,17 +25,19 @@ median_of() {
 }
 
 echo "size $size, $points points laid for the painting frame; milliseconds a frame (median of 300)"
-printf '%-6s %10s %10s %10s %10s %10s\n' round baseline room ratio paint ratio
-rooms=() paints=()
+printf '%-6s %10s %10s %8s %10s %8s %10s %8s\n' round baseline room ratio idle ratio paint ratio
+rooms=() idles=() paints=()
 for r in $(seq "$rounds"); do
   b1=$(median_of baseline)
   room=$(median_of room)
+  idle=$(median_of idle)
   b2=$(median_of baseline)
   paint=$(median_of paint --points "$points")
-  read -r rr pr < <(awk -v a="$b1" -v b="$b2" -v r="$room" -v p="$paint" 'BEGIN { base = (a + b) / 2; printf "%.2f %.2f\n", r / base, p / base }')
-  printf '%-6s %10s %10s %10s %10s %10s\n' "$r" "$(awk -v a="$b1" -v b="$b2" 'BEGIN { printf "%.2f", (a + b) / 2 }')" "$room" "$rr" "$paint" "$pr"
-  rooms+=("$rr") paints+=("$pr")
+  read -r base rr ir pr < <(awk -v a="$b1" -v b="$b2" -v r="$room" -v i="$idle" -v p="$paint" \
+    'BEGIN { base = (a + b) / 2; printf "%.2f %.2f %.2f %.2f\n", base, r / base, i / base, p / base }')
+  printf '%-6s %10s %10s %8s %10s %8s %10s %8s\n' "$r" "$base" "$room" "$rr" "$idle" "$ir" "$paint" "$pr"
+  rooms+=("$rr") idles+=("$ir") paints+=("$pr")
 done
 med() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
-echo "median ratio to the baseline: room view $(med "${rooms[@]}")x, painting frame $(med "${paints[@]}")x"
+echo "median ratio to the baseline: room view $(med "${rooms[@]}")x, idle room $(med "${idles[@]}")x, painting frame $(med "${paints[@]}")x"
 echo "one result snapshot, drawn and read back in the window: $(median_of snapshot --points 400 --frames 60 --warmup 10) ms (median of 60)"

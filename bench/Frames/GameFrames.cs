@@ -12,9 +12,9 @@ static class FrameHost
 }
 
 /// <summary>
-/// The game in a window, played the way a player gets there: the room view of the first room (tutorial done), or the
-/// putty step on its first pattern with <see cref="Options.points"/> points already laid and the gun painting on, one
-/// point a frame, while the frames are timed.
+/// The game in a window, played the way a player gets there: the room view of the first room (tutorial done), with a
+/// hand on the mouse or left idle, or the putty step on its first pattern with <see cref="Options.points"/> points
+/// already laid and the gun painting on, one point a frame, while the frames are timed.
 /// </summary>
 static class GameFrames
 {
@@ -36,11 +36,17 @@ static class GameFrames
             engine.Run(30);
             Action paint = null;
             if (o.mode is "paint" or "snapshot") paint = StartPainting(engine, pointer, o.points);
+            // A hand resting on the mouse: a pixel's nudge now and then keeps the room's idle camera drift away (the
+            // "idle" mode leaves the room alone, so the view drifts after the room's mover and every frame is new).
+            int nudges = 0;
+            Action everyFrame = paint;
+            if (o.mode == "room") everyFrame = () => { if (nudges++ % 30 == 0) pointer.MoveTo(new Vector2(10 + nudges / 30 % 2, 10)); };
+            if (o.mode == "idle") Until(engine, () => EngineObject.FindObjectOfType<RoomCameraDrift>() is { Drifting: true }, "the idle drift");
             if (o.mode == "snapshot") return Snapshots(engine, o);
             var stats = new FrameStats(o.frames);
             for (int f = 0; f < o.warmup + o.frames; f++)
             {
-                paint?.Invoke();
+                everyFrame?.Invoke();
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step();
                 if (f >= o.warmup) stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

@@ -16,13 +16,13 @@ sealed class Options
     public bool check;
 
     public const string Usage =
-        "usage: PuttyRooms.FrameBench baseline|room|paint|snapshot [--size WxH] [--frames N] [--warmup N] [--points N] [--capped] [--shot FILE] [--check]";
+        "usage: PuttyRooms.FrameBench baseline|room|idle|paint|snapshot [--size WxH] [--frames N] [--warmup N] [--points N] [--capped] [--shot FILE] [--check]";
 
     public static Options Parse(string[] args)
     {
         if (args.Length == 0) return null;
         var o = new Options { mode = args[0] };
-        if (o.mode is not ("baseline" or "room" or "paint" or "snapshot")) return null;
+        if (o.mode is not ("baseline" or "room" or "idle" or "paint" or "snapshot")) return null;
         for (int i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");

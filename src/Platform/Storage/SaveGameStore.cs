@@ -65,7 +65,8 @@ public sealed class SaveGameStore
     const int EncryptedHeaderSize = PlainHeaderSize + 4 + SaltSize + NonceSize; // authenticated as associated data
     const int EncryptedPrefixSize = EncryptedHeaderSize + TagSize;
 
-    static readonly ConcurrentDictionary<string, byte[]> keyCache = new(StringComparer.Ordinal);
+    // Lazy, so a caller asking for a key another thread is deriving waits for it rather than deriving it again.
+    static readonly ConcurrentDictionary<string, Lazy<byte[]>> keyCache = new(StringComparer.Ordinal);
     static int derivations;
 
     /// <summary>Key derivations done by this process (tests and benchmarks check that saving does not derive).</summary>
@@ -505,11 +506,40 @@ public sealed class SaveGameStore
         password ??= "";
         // The cache key holds a hash of the password, never the password itself.
         string cacheKey = Convert.ToBase64String(salt) + ":" + iterations + ":" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(password)));
-        return keyCache.GetOrAdd(cacheKey, _ =>
+        return keyCache.GetOrAdd(cacheKey, _ => new Lazy<byte[]>(() =>
         {
             Interlocked.Increment(ref derivations);
             return Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, KeySize);
-        });
+        })).Value;
+    }
+
+    /// <summary>
+    /// Derives ahead, for a worker at start-up, the key the first load or save of <paramref name="identifier"/> will
+    /// need: that of its file's salt, or on a folder without saves the run's fresh salt. Reads only the file's header;
+    /// never moves, writes or reports anything (a file it cannot use is left for the real load to meet).
+    /// </summary>
+    public void PrepareKey(string identifier, string password)
+    {
+        try
+        {
+            string path = PathOf(identifier);
+            if (!File.Exists(path))
+            {
+                if (Directory.Exists(Folder) && Directory.EnumerateFiles(Folder, "*" + Extension).Any()) return;
+                (byte[] fresh, int runIterations) = RunSalt(Iterations);
+                KeyFor(password, fresh, runIterations);
+                return;
+            }
+            if (!StorageFiles.IsRegularFile(path)) return;
+            Span<byte> header = stackalloc byte[EncryptedHeaderSize];
+            using (FileStream f = File.OpenRead(path))
+                if (f.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return;
+            if (!header[..4].SequenceEqual(Magic) || header[4] != FormatVersion || header[5] != FlagEncrypted) return;
+            uint iterations = BinaryPrimitives.ReadUInt32LittleEndian(header[PlainHeaderSize..]);
+            if (iterations < MinIterations || iterations > MaxIterations) return;
+            KeyFor(password, header.Slice(PlainHeaderSize + 4, SaltSize).ToArray(), (int)iterations);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     // ---- files ------------------------------------------------------------------------------------------------

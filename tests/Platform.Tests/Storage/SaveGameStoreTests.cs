@@ -353,6 +353,40 @@ public class SaveGameStoreTests
     }
 
     [Fact]
+    public void A_key_prepared_ahead_is_the_one_the_first_load_or_save_needs_and_no_file_is_touched()
+    {
+        // A save of another run: a salt this process holds no key for.
+        using var f = new StoreFixture();
+        f.NewStore().Save(Id, Sample(), true, StoreFixture.Password);
+        string path = f.NewStore().PathOf(Id);
+        byte[] bytes = File.ReadAllBytes(path);
+        System.Security.Cryptography.RandomNumberGenerator.Fill(bytes.AsSpan(10, 16));
+        File.WriteAllBytes(path, bytes);
+        int before = SaveGameStore.DerivationCount;
+        f.NewStore().PrepareKey(Id, StoreFixture.Password);
+        Assert.Equal(before + 1, SaveGameStore.DerivationCount);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Empty(f.Logs);
+        f.NewStore().Load<Probe>(Id, true, StoreFixture.Password); // the header changed under its tag: moved aside
+        Assert.Equal(before + 1, SaveGameStore.DerivationCount);
+
+        // A new folder: the first write finds its key made.
+        using var fresh = new StoreFixture();
+        string password = "fresh " + Guid.NewGuid();
+        fresh.NewStore().PrepareKey(Id, password);
+        int prepared = SaveGameStore.DerivationCount;
+        Assert.True(fresh.NewStore().Save(Id, Sample(), true, password));
+        Assert.Equal(prepared, SaveGameStore.DerivationCount);
+
+        // Other saves but not this one, or a file that is no save: nothing to guess, nothing derived or touched.
+        fresh.NewStore().PrepareKey("T3RoZXI=", "other " + Guid.NewGuid());
+        File.WriteAllText(fresh.NewStore().PathOf("Sm9uaw=="), "not a save");
+        fresh.NewStore().PrepareKey("Sm9uaw==", "junk " + Guid.NewGuid());
+        Assert.Equal(prepared, SaveGameStore.DerivationCount);
+        Assert.Equal("not a save", File.ReadAllText(fresh.NewStore().PathOf("Sm9uaw==")));
+    }
+
+    [Fact]
     public void Save_of_an_unserialisable_record_or_into_a_blocked_folder_reports_and_returns_false()
     {
         using var f = new StoreFixture();

@@ -53,6 +53,13 @@ public class LocalData : SingletonMono<LocalData>
     /// <summary>The save-game store of this run, on the data folder as it was when first needed.</summary>
     public SaveGameStore Store => store ??= new SaveGameStore(Device.DataPath);
 
+    /// <summary>
+    /// Derives the save key the first record's load (or a new folder's first write) needs, so that the slow step of the
+    /// first load is done by the time the main thread gets there. Touches no engine state: the loading runs it on a
+    /// worker as the boot starts.
+    /// </summary>
+    public static void PrepareKey() => new SaveGameStore(Device.DataPath).PrepareKey(EncodeString(nameof(BasicUserData)), password);
+
     /// <summary>The one record of class <typeparamref name="T"/>; null once the app is quitting.</summary>
     public static T Get<T>() where T : UserData, new()
     {

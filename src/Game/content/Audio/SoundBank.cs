@@ -200,6 +200,15 @@ public static class SoundBank
         }
     }
 
+    /// <summary>
+    /// Songs asked for from now on are made only once <paramref name="start"/> has ended (those under way go on): the
+    /// loading keeps the synthesiser off the cores while the room is being made ready for its first tap.
+    /// </summary>
+    public static void HoldSongsUntil(Task start)
+    {
+        lock (gate) songQueue = Task.WhenAll(songQueue, start);
+    }
+
     /// <summary>True while a worker is still making the clip (asking for it now would wait for the synthesiser).</summary>
     public static bool IsMaking(string name)
     {

@@ -146,15 +146,23 @@ public enum WallObjectKind
 public static class RoomCatalog
 {
     static IReadOnlyList<RoomDesign> rooms;
+    static readonly object gate = new();
 
+    /// <summary>The designs, made on first use (the loading makes them on a worker; a caller meanwhile waits for it).</summary>
     public static IReadOnlyList<RoomDesign> Rooms
     {
         get
         {
-            if (rooms != null) return rooms;
-            rooms = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design(), KidsRoom.Design(), Study.Design(), CafeCorner.Design() };
-            RoomWarmUp.Start(rooms);
-            return rooms;
+            IReadOnlyList<RoomDesign> made = Volatile.Read(ref rooms);
+            if (made != null) return made;
+            lock (gate)
+            {
+                if (rooms != null) return rooms;
+                made = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design(), KidsRoom.Design(), Study.Design(), CafeCorner.Design() };
+                Volatile.Write(ref rooms, made);
+            }
+            RoomWarmUp.Start(made);
+            return made;
         }
     }
 

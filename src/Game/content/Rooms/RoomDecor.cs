@@ -29,6 +29,9 @@ internal static partial class RoomDecor
         }
     }
 
+    /// <summary>Paints the first room's textures now (the warm-up calls this off the main thread, first of all).</summary>
+    public static void PrepareFirstRoomTextures() => TexturesFor("living", LivingStyle);
+
     /// <summary>Paints every room's textures now (the warm-up calls this off the main thread).</summary>
     public static void PrepareTextures()
     {

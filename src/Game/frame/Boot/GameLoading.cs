@@ -1,6 +1,7 @@
 using PuttyRooms.Game.Content;
 using PuttyRooms.Game.Content.Audio;
 using PuttyRooms.Game.Content.Rooms;
+using PuttyRooms.Game.Screens;
 
 namespace PuttyRooms.Game;
 
@@ -8,10 +9,11 @@ namespace PuttyRooms.Game;
 /// What the game scene needs before it is built, as loading work: the sound effects synthesised on workers, the
 /// settings assets and the player's records. <see cref="StartEarly"/> starts the worker jobs as soon as the window is
 /// open (not before: a busy start-up can make the window system refuse the connection), so they run while the boot
-/// screen is drawn: the effects, every room's painted textures (the starting room's first) and the songs, one at a
-/// time in the order they are first played (the room's menu track, the tracks of a first attempt, the result jingle).
-/// Only the effects are waited for: a song still being made starts once it is ready, and the room being built paints
-/// its own textures or waits only for the worker painting them.
+/// screen is drawn: the effects, the room designs with the first room's painted textures, the room screen's pictures
+/// and the save key. Once the room is ready (<see cref="RoomReady"/>) come the other rooms' textures and the songs, one
+/// at a time in the order they are first played (the room's menu track, the tracks of a first attempt, the result
+/// jingle). Only the effects are waited for: a song still being made starts once it is ready, and the main thread,
+/// asking for anything else a worker is still making, waits for that one piece only (or makes it itself).
 /// </summary>
 public static class GameLoading
 {
@@ -24,10 +26,27 @@ public static class GameLoading
     /// <summary>Starts the worker jobs now; they touch no engine state.</summary>
     public static void StartEarly()
     {
+        // What the room's first tap does not need waits until the room is ready: on a busy machine the synthesiser and
+        // the painter would otherwise take the cores the main thread needs (a third of a second, bench/startup.sh).
+        roomReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task later = Task.WhenAny(roomReady.Task, Task.Delay(LaterAtMost));
+        SoundBank.HoldSongsUntil(later);
+        RoomWarmUp.HoldOtherRoomsUntil(later);
+
         foreach (string name in Effects()) SoundBank.Prefetch(name);
-        _ = Task.Run(RoomDecor.PrepareTextures);
+        // The room designs, then (their warm-up) the first room's textures; the other rooms' and the perfect pictures later.
+        _ = Task.Run(() => RoomCatalog.Rooms);
+        _ = Task.Run(Icons.PrepareRoomScreen);
+        _ = Task.Run(LocalData.PrepareKey);
         foreach (string name in Songs()) SoundBank.Prefetch(name); // in a silent run, stand-ins at once
     }
+
+    /// <summary>The longest the held work waits for the room (a start that never gets there still gets its music).</summary>
+    static readonly TimeSpan LaterAtMost = TimeSpan.FromSeconds(5);
+    static TaskCompletionSource roomReady = new();
+
+    /// <summary>The room is on screen and takes taps: the held work (songs, the other rooms' pictures) may start.</summary>
+    public static void RoomReady() => roomReady.TrySetResult();
 
     /// <summary>The game scene's loading work (a new plan per load): only what the room's first frames use is waited for.</summary>
     public static LoadPlan Plan() => new LoadPlan()

@@ -83,6 +83,7 @@ public sealed class StartupReport : Behaviour
         do yield return new WaitForEndOfFrame();
         while (!(GameManager.Instance && GameManager.Instance.GameHasStart));
         StartupTiming.Mark("room interactive");
+        GameLoading.RoomReady();
         Debug.Log(StartupTiming.Report(loadingDetail));
         Destroy(gameObject);
     }

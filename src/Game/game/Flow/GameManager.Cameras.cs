@@ -1,8 +1,9 @@
 namespace PuttyRooms.Game;
 
-// The front view of tracing and the side view of the drag step, each framed in the part of the window the in-game
-// screen leaves free: the front view so the whole outline shows under the hint row and clear of Done, the side view
-// so the wall and the object, out where it comes from, are both in it.
+// The pattern views, aimed at the selected pattern: the front view of tracing and the side view of the drag step,
+// each framed in the part of the window the in-game screen leaves free (the front view so the whole outline shows
+// under the hint row and clear of Done, the side view so the wall and the object, out where it comes from, are both
+// in it), and the close side view of the press-on.
 public sealed partial class GameManager
 {
     /// <summary>How far out the object comes for the drag step.</summary>
@@ -148,5 +149,34 @@ public sealed partial class GameManager
             need = MathF.Max(need, MathF.Max(forX, forY));
         }
         return target + back * need;
+    }
+
+    void AimPatternCameras(Pattern pattern)
+    {
+        Transform pt = pattern.transform;
+        Vector3 basePos = pt.position + pt.forward * pattern.ForwardOffset;
+        float edge = pattern.EdgeOffset;
+        framedFor = (Screen.width, Screen.height, !TutorialDone);
+        if (cameraLookAtPattern) FrameFrontView(cameraLookAtPattern, pattern);
+        if (cameraLookAtEdgePattern)
+        {
+            cameraLookAtEdgePattern.transform.position = basePos - pt.right * edge;
+            FrameDragView(cameraLookAtEdgePattern, pattern);
+        }
+        if (cameraLookAtCloserEdgePattern)
+        {
+            cameraLookAtCloserEdgePattern.LookAt = pt;
+            cameraLookAtCloserEdgePattern.transform.position = basePos - pt.right * (edge < 0f ? edge - 30f : edge + 30f);
+            cameraLookAtCloserEdgePattern.Lens.FieldOfView = 15f;
+            ClipTowardTarget(cameraLookAtCloserEdgePattern, pt.position, 8f);
+        }
+    }
+
+    // The side views stand far out to the side, often beyond the room's own walls and furniture: start drawing only
+    // a little before the pattern so nothing in between hides it.
+    static void ClipTowardTarget(VirtualCamera cam, Vector3 target, float keep)
+    {
+        float d = Vector3.Distance(cam.transform.position, target);
+        cam.Lens.NearClipPlane = Math.Max(0.3f, d - keep);
     }
 }

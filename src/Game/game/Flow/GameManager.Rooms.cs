@@ -3,7 +3,8 @@ namespace PuttyRooms.Game;
 // Moving between rooms: the next and previous rooms and any room picked from the gallery slide in from the side they
 // lie on (later rooms from the right, earlier ones from the left) while the room left behind slides out the other
 // way. A room left behind is kept, inactive, and comes back as it was when the player returns, so going back and
-// forth builds each room once per run.
+// forth builds each room once per run. A room focused (at the start, after a slide, back from a pattern) has its
+// camera placed and its patterns shown as their stored results left them.
 public sealed partial class GameManager
 {
     /// <summary>Seconds of the slide between rooms.</summary>
@@ -95,5 +96,61 @@ public sealed partial class GameManager
         Tween.Rotate(t, endRot.eulerAngles, RoomSlideSeconds);
         float fromFov = cameraFocusRoom.Lens.FieldOfView, toFov = next.cameraFieldOfView;
         Tween.To(() => 0f, k => cameraFocusRoom.Lens.FieldOfView = Mathf.Lerp(fromFov, toFov, k), 1f, RoomSlideSeconds).SetTarget(t);
+    }
+
+    void FocusRoom(Room room)
+    {
+        room.gameObject.SetActive(true);
+        if (mainCam) mainCam.orthographic = false;
+        SetCamera(cameraOverall, false);
+        PlaceRoomCamera(room);
+        SetCamera(cameraFocusRoom, true);
+        OnEnterRoom(room);
+    }
+
+    /// <summary>Puts the room camera where this room is best seen in the part of the window the room screen leaves free.</summary>
+    void PlaceRoomCamera(Room room)
+    {
+        if (!cameraFocusRoom) return;
+        Transform t = cameraFocusRoom.transform;
+        (Vector3 position, Quaternion rotation) = RoomViewFraming.LocalPose(cameraFocusRoom, room);
+        t.position = room.transform.TransformPoint(position);
+        t.rotation = room.transform.rotation * rotation;
+        cameraFocusRoom.Lens.FieldOfView = room.cameraFieldOfView;
+        if (mainCam) mainCam.backgroundColor = room.backgroundColor;
+        if (sun)
+        {
+            sun.transform.rotation = room.transform.rotation * room.lightRotation;
+            sun.color = room.lightColor;
+        }
+        RenderSettings.ambientLight = room.ambientSky;
+        RenderSettings.ambientGroundColor = room.ambientGround;
+    }
+
+    void OnEnterRoom(Room room)
+    {
+        patternList = FindObjectsOfType<Pattern>();
+        UserSaveData save = UserSaveData.Ins;
+        foreach (Pattern p in patternList)
+            p.UpdatePatternData(puttyGun, save.GetPatternResult(room.roomId, p.patternId));
+        if (!save.hasDoneTutorial && tutorialPattern)
+        {
+            Tween.DelayedCall(0.3f, () =>
+            {
+                SetUpDrawProcess(tutorialPattern);
+                if (tutorialHand) tutorialHand.SetupForPattern(tutorialPattern);
+            }, true).SetTarget(this);
+        }
+        else currentGameStatus = GameStatus.LookingForWall;
+    }
+
+    public void OnBackFromFocusRoom()
+    {
+        if (puttyGun)
+        {
+            puttyGun.ResetGun(0);
+            puttyGun.HideGun();
+        }
+        if (currentLevelRooms) FocusRoom(currentLevelRooms);
     }
 }

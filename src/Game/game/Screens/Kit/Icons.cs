@@ -8,17 +8,38 @@ namespace PuttyRooms.Game.Screens;
 public static partial class Icons
 {
     static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, object> drawing = new(StringComparer.Ordinal);
     static readonly object gate = new();
 
+    // One lock per picture: a screen asking for one waits only for a worker drawing that same one, never another.
     static Sprite Get(string key, Func<Sprite> make)
     {
+        object one;
         lock (gate)
         {
-            if (cache.TryGetValue(key, out Sprite s) && s && s.texture) return s;
-            s = make();
-            cache[key] = s;
-            return s;
+            if (Ready(key) is Sprite s) return s;
+            if (!drawing.TryGetValue(key, out one)) drawing[key] = one = new object();
         }
+        lock (one)
+        {
+            lock (gate)
+                if (Ready(key) is Sprite s) return s;
+            Sprite made = make();
+            lock (gate) cache[key] = made;
+            return made;
+        }
+    }
+
+    static Sprite Ready(string key) => cache.TryGetValue(key, out Sprite s) && s && s.texture ? s : null;
+
+    /// <summary>
+    /// Draws the pictures the room screen (and a first run's tutorial hand) shows from its first frame; the loading
+    /// runs this on a worker while the boot screen is up, so the room's build finds them made.
+    /// </summary>
+    public static void PrepareRoomScreen()
+    {
+        foreach (Func<Sprite> picture in new Func<Sprite>[] { () => Star, () => Coin, () => Hand, () => Glow, () => Bag, () => Trophy, () => Wheel, () => Gear, () => Back, () => Next, () => Rooms, () => Ring })
+            _ = picture();
     }
 
     public static Sprite Star => Get("star", () => MakeStar(256, Palette.StarGold, Palette.StarGoldDark, true));
