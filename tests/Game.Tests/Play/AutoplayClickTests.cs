@@ -1,41 +1,39 @@
 namespace PuttyRooms.Game.Tests.Play;
 
-/// <summary>The bot's button presses against a layout that moves under them.</summary>
+/// <summary>The bot's button presses against a screen drawn over the button, as a full-screen ad closing over the room.</summary>
 public class AutoplayClickTests
 {
-    // Moves its button out from under the pointer on the first press, as a banner arriving pushes the room screen up.
-    sealed class PressCounter : Behaviour, IPointerDownHandler
+    sealed class PressCounter : Behaviour, IPointerClickHandler
     {
-        public bool jumpOnFirst;
         public int presses;
-        public void OnPointerDown(PointerEventData eventData)
-        {
-            if (presses++ == 0 && jumpOnFirst) ((RectTransform)transform).anchoredPosition += new Vector2(0f, 300f);
-        }
+        public void OnPointerClick(PointerEventData eventData) => presses++;
     }
 
     [Theory]
-    [InlineData(false, 1)] // a still button: one press, one click
-    [InlineData(true, 2)]  // moved away mid-press: that press is lost, the second clicks
-    public void A_press_the_layout_moved_away_is_made_again_and_clicks_once(bool jumps, int presses)
+    [InlineData(0)]  // nothing over the button: pressed at once
+    [InlineData(20)] // a backdrop over it for 20 frames: the bot waits for it to go, then presses
+    public void A_button_is_pressed_once_nothing_lies_over_it(int coveredFrames)
     {
         using var host = GameTestEngine.Start();
-        Canvas canvas = UIFactory.CreateCanvas("Ui");
-        Button button = UIFactory.CreateButton("Shop", canvas.transform, "Shop");
-        PressCounter probe = button.gameObject.AddComponent<PressCounter>();
-        probe.jumpOnFirst = jumps;
+        Button button = UIFactory.CreateButton("Shop", UIFactory.CreateCanvas("Room").transform, "Shop");
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
+        Image backdrop = UIFactory.CreateImage("Backdrop", UIFactory.CreateCanvas("Ad", sortingOrder: 10).transform, Color.black);
+        backdrop.rectTransform.Stretch();
+        PressCounter taken = backdrop.gameObject.AddComponent<PressCounter>();
+        backdrop.gameObject.SetActive(coveredFrames > 0);
         AutoplayBot bot = AutoplayBot.Start(1, TextWriter.Null, quitWhenDone: false);
         host.Step();
 
         bool done = false;
         bot.StartCoroutine(Then(bot.Click(button), () => done = true));
-        host.Engine.RunUntil(() => done, 60);
+        host.Run(coveredFrames);
+        Assert.Equal(0, clicks);
+        backdrop.gameObject.SetActive(false);
+        Assert.True(host.Engine.RunUntil(() => done, 60), "the press never ended");
 
-        Assert.True(done, "the click never ended");
         Assert.Equal(1, clicks);
-        Assert.Equal(presses, probe.presses);
+        Assert.Equal(0, taken.presses);
         Assert.Null(bot.Failure);
     }
 

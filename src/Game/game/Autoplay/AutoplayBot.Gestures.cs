@@ -14,9 +14,8 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>
-    /// Taps the middle of <paramref name="button"/>. A layout that moves under the press (the room screen making room
-    /// for a banner that arrives just then) takes the button away before the release, and the press is lost, as under
-    /// a player's finger; as a player would, the bot then presses again. A press that stays on the button is not repeated.
+    /// Taps the middle of <paramref name="button"/> once it can be pressed and nothing lies over it: a full-screen ad
+    /// still closing over the room screen would take the tap, as it would take a player's.
     /// </summary>
     internal IEnumerator Click(Button button)
     {
@@ -25,19 +24,10 @@ public sealed partial class AutoplayBot
             Fail("a button the bot needs is missing");
             yield break;
         }
+        yield return Until(() => button.isActiveAndEnabled && button.IsInteractable() && WithinReach(button), "button " + button.name);
+        if (Failure != null) yield break;
         var rt = (RectTransform)button.transform;
-        bool clicked = false;
-        void Clicked() => clicked = true;
-        for (int press = 0; press < 3; press++)
-        {
-            yield return Until(() => button.isActiveAndEnabled && button.IsInteractable(), "button " + button.name);
-            if (Failure != null) yield break;
-            Vector2 at = rt.GetScreenRect().center;
-            button.onClick.AddListener(Clicked);
-            yield return Tap(at);
-            button.onClick.RemoveListener(Clicked);
-            if (clicked || rt.GetScreenRect().Contains(at)) yield break;
-        }
+        yield return Tap(rt.GetScreenRect().center);
     }
 
     Vector2 ScreenOf(Vector3 world) => ScreenOf(world, GM.mainCam);
@@ -68,6 +58,13 @@ public sealed partial class AutoplayBot
                 if (d < bestD) { bestD = d; best = s; }
             }
         return best;
+    }
+
+    /// <summary>True when a tap at the button's middle would press it rather than something drawn over it.</summary>
+    static bool WithinReach(Button button)
+    {
+        Graphic top = EventSystem.current?.Raycast(((RectTransform)button.transform).GetScreenRect().center);
+        return top && EventSystem.GetHandler<IPointerClickHandler>(top.gameObject) == button.gameObject;
     }
 
     static bool OverUi(Vector2 s)
