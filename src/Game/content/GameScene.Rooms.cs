@@ -215,11 +215,11 @@ public static partial class GameScene
         }
         if (visual) visual.transform.SetParent(body.transform, false);
 
-        float handY = box.center.y - box.height * 0.08f;
+        (float handY, float left, float right) = Outline.Grip(site.outline);
         float handSize = Mathf.Clamp(MathF.Min(box.width, box.height) * 0.24f, 0.9f, 1.5f);
         Color cuff = Color.Lerp(ink, Color.white, 0.15f);
-        HandFigure.Build("HandLeft", -1, box.xMin, handY, depth, cuff, handSize).transform.SetParent(root.transform, false);
-        HandFigure.Build("HandRight", 1, box.xMax, handY, depth, cuff, handSize).transform.SetParent(root.transform, false);
+        HandFigure.Build("HandLeft", -1, left, handY, depth, cuff, handSize).transform.SetParent(root.transform, false);
+        HandFigure.Build("HandRight", 1, right, handY, depth, cuff, handSize).transform.SetParent(root.transform, false);
         root.SetActive(false);
         return drag;
     }

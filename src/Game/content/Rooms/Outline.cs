@@ -246,6 +246,35 @@ public static class Outline
         return inside;
     }
 
+    /// <summary>
+    /// Where two hands hold the object by its sides: the row across the middle seven tenths of its height where it is
+    /// widest (of rows about as wide, the one nearest a little below the middle), and the outline's outermost points
+    /// on that row. A lamp is held by its shade, a mirror by its shelf, never by thin air beside a narrow stem.
+    /// </summary>
+    public static (float y, float left, float right) Grip(IReadOnlyList<Vector2> poly)
+    {
+        Rect box = Bounds(poly);
+        float rest = box.center.y - box.height * 0.08f;
+        var rows = new List<(float y, float left, float right)>();
+        for (int i = 0; i <= 70; i++)
+        {
+            float y = box.yMin + box.height * (0.15f + 0.7f * i / 70f);
+            float left = float.MaxValue, right = float.MinValue;
+            for (int a = 0, b = poly.Count - 1; a < poly.Count; b = a++)
+            {
+                Vector2 p = poly[a], q = poly[b];
+                if ((p.y > y) == (q.y > y)) continue;
+                float x = p.x + (y - p.y) * (q.x - p.x) / (q.y - p.y);
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x);
+            }
+            if (right > left) rows.Add((y, left, right));
+        }
+        if (rows.Count == 0) return (rest, box.xMin, box.xMax);
+        float widest = rows.Max(r => r.right - r.left);
+        return rows.Where(r => r.right - r.left >= widest * 0.97f).MinBy(r => MathF.Abs(r.y - rest));
+    }
+
     /// <summary>Distance from a point to the polygon's boundary.</summary>
     public static float DistanceToEdge(IReadOnlyList<Vector2> poly, Vector2 p)
     {

@@ -1,7 +1,7 @@
 namespace PuttyRooms.Game.Content.Rooms;
 
-// The kids' room: a bed under the window, a toy chest, a low bookshelf, a round rug with a train track on it and
-// toy blocks. What moves or answers a tap (the train, the mobile, the teddy, the night lamp) is room life.
+// The kids' room: a bed under the window, a toy chest, a low bookshelf, a round rug with a train track on it, toy
+// blocks and a striped play tent. What moves or answers a tap (the train, the mobile, the teddy, the night lamp) is room life.
 internal static partial class RoomDecor
 {
     internal static readonly ShellStyle KidsStyle = new()
@@ -43,6 +43,8 @@ internal static partial class RoomDecor
         foreach (var (x, zz, yaw, c) in blocks) k.At(x, 0, zz, yaw).RoundBox(new Vector3(0, 0.45f, 0), Vector3.one * 0.9f, 0.08f, c, Looks.Glossy);
         k.At(-2.7f, 0.9f, 4.0f, 5f).RoundBox(new Vector3(0, 0.4f, 0), Vector3.one * 0.8f, 0.08f, KidsRoom.Navy, Looks.Glossy);
         Furniture.Pouf(k.At(12f, 0, -6f), KidsRoom.Sunshine);
+        // Its door turned toward the room camera, low enough to stay under the ukulele on the wall behind.
+        PlayTent(k.At(14.5f, 0, 5.5f), KidsRoom.Cream, KidsRoom.Coral, KidsRoom.Maple, KidsRoom.Sunshine, 125f);
         Furniture.BigPlant(k.At(-16.5f, 0, -6f), KidsRoom.Cream, 8f, 21);
         Finish(batch, root, shape, "KidsRoom");
     }
@@ -55,6 +57,38 @@ internal static partial class RoomDecor
         k.RoundBox(new Vector3(0, h + 0.25f, 0), new Vector3(w + 0.2f, 0.5f, d + 0.2f), 0.22f, Color.Lerp(body, Color.white, 0.15f));
         k.Box(new Vector3(0, h * 0.55f, -d / 2 - 0.02f), new Vector3(w - 0.8f, 0.3f, 0.06f), trim);
         foreach (float sx in new[] { -1f, 1f }) k.Ball(new Vector3(sx * 1.6f, h * 0.55f, -d / 2 - 0.12f), Vector3.one * 0.3f, trim, Looks.Glossy);
+    }
+
+    /// <summary>
+    /// A play tent: a cone of fabric panels in two colours on four poles crossed at the top, a flag over them and a
+    /// dark doorway in the panel facing <paramref name="doorDeg"/> (0 = +X, 90 = −Z).
+    /// </summary>
+    static void PlayTent(DecorKit k, Color fabric, Color stripe, Color poles, Color flag, float doorDeg)
+    {
+        const float r = 2.7f, h = 6.2f, doorTop = 3.3f, panel = 45f;
+        var whole = new[] { new Vector2(r, 0f), new Vector2(0.04f, h) };
+        var below = new[] { new Vector2(r, 0f), new Vector2(r * (1f - doorTop / h), doorTop) };
+        var above = new[] { new Vector2(r * (1f - doorTop / h), doorTop), new Vector2(0.04f, h) };
+        for (int i = 0; i < 8; i++)
+        {
+            float from = doorDeg - panel / 2 + i * panel, to = from + panel;
+            Color c = i % 2 == 0 ? fabric : stripe;
+            if (i == 0)
+            {
+                k.Mesh(MeshKit.Lathe(below, 6, from, to), Vector3.zero, Color.Lerp(stripe, Color.black, 0.6f), Looks.Fabric);
+                k.Mesh(MeshKit.Lathe(above, 6, from, to), Vector3.zero, c, Looks.Fabric);
+            }
+            else k.Mesh(MeshKit.Lathe(whole, 6, from, to), Vector3.zero, c, Looks.Fabric);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float a = (doorDeg + panel / 2 + i * 90f) * Mathf.Deg2Rad;
+            var foot = new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a)) * (r + 0.05f);
+            k.Rod(foot, -foot * 0.16f + Vector3.up * (h + 0.9f), 0.07f, poles, 6);
+        }
+        k.Rod(new Vector3(0, h - 0.2f, 0), new Vector3(0, h + 1.6f, 0), 0.04f, poles, 6);
+        k.Mesh(MeshBuilder.Extrude(new[] { new Vector2(0f, 0f), new Vector2(0f, -0.6f), new Vector2(0.9f, -0.3f) }, 0.04f),
+            new Vector3(0, h + 1.55f, 0), flag, Looks.Fabric);
     }
 
     /// <summary>An oval train track lying on the floor: two rails and sleepers.</summary>
