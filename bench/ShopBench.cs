@@ -27,8 +27,7 @@ public class ShopBench
             items.items.Add(new ItemConfig { id = 100 + i, name = "Putty " + i, type = ItemType.Trail, maxAmount = 1, init = i == 0 ? 1 : 0, price = new PriceConfig { currency = "Cash", value = 10 * i } });
         Resources.Register(nameof(ItemSetting), () => items);
         Canvas canvas = UIFactory.CreateCanvas("Bench");
-        ScrollRect list = UIFactory.CreateScrollView("List", canvas.transform, out RectTransform rows, 16f);
-        _ = list;
+        UIFactory.CreateScrollView("List", canvas.transform, out RectTransform rows, 16f);
         shop = rows.gameObject.AddComponent<UIShop>();
         shop.itemType = ItemType.Trail;
         shop.itemTemplate = ShopRows.ShopItem;

@@ -76,7 +76,6 @@ internal sealed unsafe class GpuCache : IDisposable
             g = RL.LoadRenderTexture(rt.width, rt.height);
             if (g.Id == 0) throw new InvalidOperationException($"could not create a {rt.width}x{rt.height} render target");
             targets[rt] = g;
-            rt.nativeHandle = g.Id;
             ApplyParams(g.Texture.Id, rt.filterMode, rt.wrapMode);
             // A new target starts clear, not with whatever the GPU memory held; inside a pass that must wait.
             if (inPass) unclearedTargets.Add(rt); else Clear(g);
@@ -282,7 +281,6 @@ internal sealed unsafe class GpuCache : IDisposable
             var rt = (PuttyRooms.Platform.RenderTexture)o;
             RL.UnloadRenderTexture(targets[rt]);
             targets.Remove(rt);
-            rt.nativeHandle = null;
         }
         doomed.Clear();
     }

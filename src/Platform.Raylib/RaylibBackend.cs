@@ -71,7 +71,6 @@ public sealed unsafe partial class RaylibBackend : IBackend
         }
         cache = new GpuCache(Attrib("vertexPosition", 0), Attrib("vertexTexCoord", 1), Attrib("vertexNormal", 2), Attrib("vertexColor", 3));
         scene = new SceneRenderer(cache, surfaceShader, depthShader);
-        SystemInfo.graphicsDeviceName = "OpenGL " + Rlgl.GetVersion();
 
         Current = this;
         Camera.RenderHook = RenderCameraNow;

@@ -86,13 +86,7 @@ public partial class AdsManager
     /// </summary>
     public void ShowRewardedAds(Action<bool, AdError> cb)
     {
-        if (IsFullScreenAdPending)
-        {
-            Debug.Log("DORVA - ADS SHOWING!!");
-            Report(AdsType.REWARDED, AdsNetwork.NONE, AdResult.Skipped);
-            cb?.Invoke(false, AdError.SKIP_AD);
-            return;
-        }
+        if (RefusedWhileShowing(cb)) return;
         currentTimeScale = Time.timeScale;
         AdsConnectivity.CheckInternetImmediatelyNoPing(hasInternet =>
         {
@@ -115,15 +109,19 @@ public partial class AdsManager
         });
     }
 
+    // One full-screen ad at a time: a rewarded request while one is up (or on its way) is answered SKIP_AD at once.
+    bool RefusedWhileShowing(Action<bool, AdError> cb)
+    {
+        if (!IsFullScreenAdPending) return false;
+        Debug.Log("DORVA - ADS SHOWING!!");
+        Report(AdsType.REWARDED, AdsNetwork.NONE, AdResult.Skipped);
+        cb?.Invoke(false, AdError.SKIP_AD);
+        return true;
+    }
+
     void _showRewardedVideoAds(Action<bool, AdError> cb)
     {
-        if (IsFullScreenAdPending)
-        {
-            Debug.Log("DORVA - ADS SHOWING!!");
-            Report(AdsType.REWARDED, AdsNetwork.NONE, AdResult.Skipped);
-            cb?.Invoke(false, AdError.SKIP_AD);
-            return;
-        }
+        if (RefusedWhileShowing(cb)) return;
         currentTimeScale = Time.timeScale;
         Debug.Log("QUILO - SHOW REWARD SET TIMESCALE " + currentTimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
         rewardAdsCallback = cb;

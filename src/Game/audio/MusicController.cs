@@ -15,9 +15,7 @@ public class MusicController : SingletonMono<MusicController>
     public const float ApplySoundSwitchDelay = 1f;
 
     public AudioMixerController musicGroupMixer;
-    public AudioMixerController menuMusicMixer;
     public AudioMixerController sfxGroupMixer;
-    public AudioMixerController ingameSfxMixer;
     public AudioSource menuMusicPlayer;
     public AudioSource ingameMusicPlayer;
     public AudioClip winningAudio;

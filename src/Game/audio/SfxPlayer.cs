@@ -20,7 +20,6 @@ public class SfxPlayer : Behaviour
     public bool singleChannel;
     public string soundName;
     public bool autoPlay;
-    public bool playByEvent;
     public AudioSource audioSource;
     public List<SfxPlayerConfig> sfxPlayerConfigs = new();
     public bool mute;

@@ -19,40 +19,24 @@ public static partial class GameScene
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
-    /// <summary>Everything one built scene holds, for the flow and for tests.</summary>
-    public sealed class Parts
-    {
-        public Camera mainCamera;
-        public GameManager gameManager;
-        public PuttyGunController gun;
-        public Room firstRoom;
-    }
-
-    /// <summary>The parts of the scene built last (null before the first build of this run).</summary>
-    public static Parts Last { get; private set; }
-
-    static GameScene() => Engine.Started += _ => { Last = null; roomTemplates.Clear(); };
+    static GameScene() => Engine.Started += _ => roomTemplates.Clear();
 
     static void Build()
     {
         GameLayers.Define();
         LinkContent(GameConfig.Ins);
-        var parts = new Parts();
 
-        (Camera cam, CameraBrain brain) = BuildMainCamera();
-        parts.mainCamera = cam;
+        Camera cam = BuildMainCamera();
         Light sun = BuildLight();
         Rig rig = BuildCameraRig();
 
         PuttyGunController gun = BuildPuttyGun();
-        parts.gun = gun;
         PaintCanvas layout = BuildDrawLayoutTemplate();
         ParticleSystem stars = BuildStarBurst();
 
         IReadOnlyList<RoomDesign> designs = RoomCatalog.Rooms;
         RoomDesign start = RoomCatalog.Find(RoomResume.StartRoomId()) ?? (designs.Count > 0 ? designs[0] : null);
         Room room = start != null ? RoomTemplate(start).Instantiate().GetComponent<Room>() : null;
-        parts.firstRoom = room;
 
         var gmGo = new GameObject("GameManager");
         GameManager gm = gmGo.AddComponent<GameManager>();
@@ -73,10 +57,7 @@ public static partial class GameScene
         gm.tutorialPattern = room ? FirstPattern(room) : null;
         BuildScreens(gm, cam);
         BuildIdleDrift();
-        parts.gameManager = gm;
         if (room && cam) cam.backgroundColor = room.backgroundColor;
-        _ = brain;
-        Last = parts;
     }
 
     static Pattern FirstPattern(Room room)
@@ -151,7 +132,7 @@ public static partial class GameScene
         public VirtualCamera[] targetWall;
     }
 
-    static (Camera, CameraBrain) BuildMainCamera()
+    static Camera BuildMainCamera()
     {
         var go = new GameObject("Main Camera", typeof(Camera), typeof(CameraBrain)) { tag = "MainCamera" };
         Camera cam = go.GetComponent<Camera>();
@@ -162,7 +143,7 @@ public static partial class GameScene
         CameraBrain brain = go.GetComponent<CameraBrain>();
         brain.DefaultBlendTime = BlendSeconds;
         brain.BlendEase = Ease.InOutSine;
-        return (cam, brain);
+        return cam;
     }
 
     static Light BuildLight()

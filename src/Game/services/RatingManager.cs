@@ -3,9 +3,6 @@ namespace PuttyRooms.Game;
 /// <summary>Sends the player to the game's release page to rate it, through the system's URL opener.</summary>
 public sealed class RatingManager : SingletonMono<RatingManager>
 {
-    /// <summary>The store id on the other mobile platform; the desktop has no use for it.</summary>
-    public string iosAppId = "";
-
     /// <summary>Opens the page, then calls <paramref name="rateCB"/> at once (whether the player rates is not seen).</summary>
     public void showRating(string gameId, Action rateCB)
     {

@@ -107,7 +107,7 @@ internal sealed class SoundLibraryState : EngineSystem
     GameObject host;
     long plays;
 
-    // SoundEvents
+    // Named sound triggers and their bindings, kept here so that SoundEvents reaches them per engine.
     internal readonly List<SoundTrigger> triggers = new();
     internal readonly List<(string eventName, string soundName)> bindings = new();
     internal SoundTrigger[] raiseBuffer = Array.Empty<SoundTrigger>();

@@ -28,8 +28,6 @@ public sealed class Camera : Behaviour
     protected internal override void OnDisable() => all.Remove(this);
     protected internal override void OnDestroy() => all.Remove(this);
 
-    public static Camera[] allCameras { get { all.RemoveAll(c => !c); return all.OrderBy(c => c.depth).ToArray(); } }
-
     /// <summary>The enabled camera tagged "MainCamera", else null.</summary>
     public static Camera main
     {

@@ -56,20 +56,20 @@ internal static class ObjectCloner
 
     internal static Component MapComponent(GameObject src, GameObject copy, Component original)
     {
-        int depthIndex = IndexPath(src.transform, original.transform, out List<int> path);
+        List<int> path = IndexPath(src.transform, original.transform);
         Transform t = copy.transform;
         foreach (int i in path) t = t.GetChild(i);
         Type type = original.GetType();
         int nth = original.gameObject.components.Where(c => c.GetType() == type).ToList().IndexOf(original);
-        _ = depthIndex;
         return t.gameObject.components.Where(c => c.GetType() == type).ElementAtOrDefault(nth);
     }
 
-    static int IndexPath(Transform root, Transform target, out List<int> path)
+    // The sibling indices that lead from root down to target.
+    static List<int> IndexPath(Transform root, Transform target)
     {
-        path = new List<int>();
+        var path = new List<int>();
         for (Transform t = target; t != root && t != null; t = t.parent) path.Insert(0, t.GetSiblingIndex());
-        return path.Count;
+        return path;
     }
 
     static FieldInfo[] FieldsOf(Type t)

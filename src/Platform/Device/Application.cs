@@ -33,9 +33,6 @@ public static class Application
     /// <summary>Frames per second the window backend aims for; 0 or less leaves it to the backend (vsync).</summary>
     public static int targetFrameRate = -1;
 
-    /// <summary>Whether the game keeps running while its window is in the background; the window backend reads it.</summary>
-    public static bool runInBackground = true;
-
     /// <summary>True while an engine runs.</summary>
     public static bool isPlaying => Engine.Current is { Disposed: false };
 

@@ -9,9 +9,6 @@ public static class SystemClock
     static Func<DateTime> utcSource;
     static long offsetTicks;
 
-    /// <summary>Replaces the system clock (null restores it); the result is read as UTC.</summary>
-    public static Func<DateTime> UtcSource { get => utcSource; set => utcSource = value; }
-
     /// <summary>Added to every reading; <see cref="Advance"/> moves it.</summary>
     public static TimeSpan Offset
     {

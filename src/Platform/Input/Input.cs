@@ -14,11 +14,8 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public struct Touch
 {
-    public int fingerId;
     public Vector2 position;
-    public Vector2 deltaPosition;
     public TouchPhase phase;
-    public int tapCount;
 }
 
 /// <summary>Raw input as a backend or a script reports it; applied at the start of the next frame.</summary>

@@ -19,14 +19,16 @@ public abstract class Collider : Component
     internal int id;
     internal int liveIndex = -1;
 
-    // World shape cache.
+    // The world shape is rebuilt only when the transform, the shape or the subclass's extra key has changed since:
+    // ray casts and the contact pass ask for it many times a step.
     Transform cacheTransform;
     int cacheVersion = -1, cacheShapeVersion = -1, cacheExtra = -1;
     int shapeVersion;
     internal Shape shape;
     internal Bounds worldBounds;
 
-    // attachedRigidbody cache.
+    // attachedRigidbody walks up the parents: it does so again only when the transform changed (its version) or a
+    // body was added or removed anywhere (the world's body epoch).
     Rigidbody rbCache;
     Transform rbTransform;
     int rbVersion = -1, rbEpoch = -1;

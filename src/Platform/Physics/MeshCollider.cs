@@ -77,7 +77,6 @@ public sealed class MeshCollider : Collider
         hit.point = origin + direction * best;
         hit.normal = wn;
         hit.triangleIndex = bestTri / 3;
-        hit.barycentricCoordinate = new Vector3(1f - bu - bv, bu, bv);
         Vector2[] uv = mesh_.uv;
         if (uv.Length == v.Length)
             hit.textureCoord = uv[j0] * (1f - bu - bv) + uv[j1] * bu + uv[j2] * bv;

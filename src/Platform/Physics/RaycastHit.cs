@@ -13,8 +13,6 @@ public struct RaycastHit
     public Vector2 textureCoord;
     /// <summary>Index of the hit triangle in a mesh collider's triangle list; -1 on other shapes.</summary>
     public int triangleIndex;
-    /// <summary>Barycentric coordinate of the hit in the triangle of a mesh collider.</summary>
-    public Vector3 barycentricCoordinate;
     Collider collider_;
 
     public Collider collider { readonly get => collider_; internal set => collider_ = value; }

@@ -82,7 +82,6 @@ public sealed class LineRenderer : Renderer
     public Vector3 GetPosition(int index) => positions[index];
     public void SetPositions(Vector3[] ps) { positions = (Vector3[])(ps ?? Array.Empty<Vector3>()).Clone(); changes++; }
     public int GetPositions(Vector3[] into) { int n = Math.Min(into.Length, positions.Length); Array.Copy(positions, into, n); return n; }
-    public float widthMultiplier { get => startWidth; set { float r = startWidth == 0 ? 1f : endWidth / startWidth; startWidth = value; endWidth = value * r; } }
 
     internal override bool meshInWorldSpace => true;
 

@@ -56,7 +56,6 @@ public sealed class ParticleSystem : Renderer
     public bool IsAlive() => playing || count > 0;
     public bool isEmitting => playing && emittingNow;
     public int particleCount => count;
-    public uint randomSeed { get => rng; set => rng = value == 0 ? 1u : value; }
 
     internal override bool meshInWorldSpace => true;
     internal override bool needsTick => true;

@@ -22,8 +22,6 @@ public sealed class RenderTexture : Texture
     internal Color32[] cpuPixels;
     /// <summary>The <see cref="renderVersion"/> that <see cref="cpuPixels"/> holds.</summary>
     internal int cpuVersion = -1;
-    /// <summary>Backend-owned handle.</summary>
-    internal object nativeHandle;
     /// <summary>Bumped by the backend each time something is drawn into this target.</summary>
     public int renderVersion { get; internal set; }
     internal bool released;
@@ -127,5 +125,4 @@ public static class SystemInfo
     public static bool SupportsRenderTextureFormat(GraphicsFormat format) => IsFormatSupported(format, FormatUsage.Render);
     public static bool supportsRenderTextures => true;
     public static int maxTextureSize => 8192;
-    public static string graphicsDeviceName { get; internal set; } = "headless";
 }

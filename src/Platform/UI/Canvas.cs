@@ -1,7 +1,5 @@
 namespace PuttyRooms.Platform;
 
-public enum RenderMode { ScreenSpaceOverlay }
-
 /// <summary>
 /// The root of a UI tree drawn over the 3D frame (screen-space overlay). A top-level canvas's rectangle is the
 /// whole window in canvas units: <c>Screen.width / scaleFactor</c> by <c>Screen.height / scaleFactor</c>, origin
@@ -11,7 +9,6 @@ public enum RenderMode { ScreenSpaceOverlay }
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     /// <summary>Draw and hit order among canvases; higher is on top.</summary>
     public int sortingOrder;
     float scaleFactor_ = 1f;

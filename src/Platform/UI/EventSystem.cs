@@ -302,14 +302,12 @@ public sealed class EventSystem : EngineSystem
             if (!hoverChain.Contains(newChain[i])) Execute<IPointerEnterHandler>(newChain[i], static (h, d) => h.OnPointerEnter(d));
         hoverChain.Clear();
         hoverChain.AddRange(newChain);
-        pointer.pointerEnter = hit;
     }
 
     void Press(GameObject hit, InputState input)
     {
         PointerEventData e = pointer;
         e.pressPosition = e.position;
-        e.pointerPressRaycast = hit;
         e.eligibleForClick = true;
         e.dragging = false;
         pressActive = true;

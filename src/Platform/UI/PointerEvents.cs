@@ -12,13 +12,10 @@ public sealed class PointerEventData
     public int button;
     /// <summary>The object under the pointer (the topmost raycast-target graphic's).</summary>
     public GameObject pointerCurrentRaycast;
-    /// <summary>The object that was under the pointer when the press began.</summary>
-    public GameObject pointerPressRaycast;
     /// <summary>The object that took the press (handles down or click), null once a drag took over.</summary>
     public GameObject pointerPress;
     /// <summary>The object that handles dragging for this press.</summary>
     public GameObject pointerDrag;
-    public GameObject pointerEnter;
     public bool eligibleForClick;
     public bool dragging;
     public int clickCount;

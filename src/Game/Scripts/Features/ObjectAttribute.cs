@@ -15,8 +15,6 @@ public class ObjectAttribute
     public string stringValue;
     [JsonPropertyName("spriteValue")] public string spriteKey;
     [JsonPropertyName("sceneObjectValue")] public string sceneObjectKey;
-    /// <summary>Resource key of an animation clip; authored only.</summary>
-    public string animationValue;
 
     Sprite sprite;
     Prefab sceneObject;

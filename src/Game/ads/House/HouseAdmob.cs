@@ -12,14 +12,12 @@ public sealed class HouseAdmob
     public enum AdPosition { Top = 0, Bottom = 1 }
 
     internal readonly HouseAdServer server;
-    public string AppId { get; private set; }
     public bool Initialised { get; private set; }
 
     public HouseAdmob(HouseAdServer server) { this.server = server; }
 
     public void Initialize(string appId)
     {
-        AppId = appId;
         Initialised = true;
     }
 }

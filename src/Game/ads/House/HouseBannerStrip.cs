@@ -19,7 +19,6 @@ public sealed class HouseBannerStrip : Behaviour
     bool wanted;
 
     public string Network { get; private set; }
-    public HouseCreative Creative { get; private set; }
     public AdsDisplayBannerPosition Position { get; private set; }
     public bool IsVisible => wanted || slide > 0f;
     /// <summary>Unscaled time of the last show (the newest banner is drawn on top).</summary>
@@ -69,7 +68,6 @@ public sealed class HouseBannerStrip : Behaviour
 
     public void Show(HouseCreative creative, AdsDisplayBannerPosition position)
     {
-        Creative = creative;
         Position = position;
         rect.Place(position == AdsDisplayBannerPosition.TOP ? AnchorPreset.StretchTop : AnchorPreset.StretchBottom, Vector2.zero, new Vector2(0f, Height));
         line.text = creative.bannerLine;

@@ -25,13 +25,8 @@ public sealed class HouseVideoAds
 
     public HouseVideoAds(HouseAdServer server) { this.server = server; }
 
-    public string GameId { get; private set; }
-    public bool TestMode { get; private set; }
-
     public void Initialize(string gameId, bool testMode)
     {
-        GameId = gameId;
-        TestMode = testMode;
         initialised = true;
         foreach (string p in GamePlacements) IsReady(p);
     }

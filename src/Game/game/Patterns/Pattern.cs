@@ -21,13 +21,10 @@ public sealed class Pattern : Behaviour
     public float forwarOffset = 10f;
     /// <summary>Sideways distance of the edge cameras; its sign sets the drag direction.</summary>
     public float edgeOffset = 10f;
-    public float snapShotSize = 2.5f;
-    public PaintCanvas inkSurface;
     /// <summary>The outline and marked spots drawn on the wall; hidden while the object hangs over them.</summary>
     public GameObject guide;
     /// <summary>Badges over the covered marked spots, on the guide; none in a bare pattern.</summary>
     public SpotMarks spotMarks;
-    readonly List<int> outlinePathIntersectPaintLine = new();
     readonly List<int> innerIntersectPaintLine = new();
     readonly List<Vector3> brushedPoints = new();
     readonly List<GameObject> bubbleSphear = new();

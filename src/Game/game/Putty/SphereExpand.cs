@@ -7,19 +7,14 @@ namespace PuttyRooms.Game;
 public sealed class SphereExpand : Behaviour
 {
     public MeshRenderer meshRenderer;
-    /// <summary>The touching object's local z at contact.</summary>
-    public float depthContact;
     public bool isContacting;
-    public GameObject contactObj;
     /// <summary>The object whose touch counts: the body of the pattern's drag object.</summary>
     public GameObject currentTarget;
 
     /// <summary>Forgets an earlier attempt's contact (dots come back from a pool).</summary>
     public void ResetContact()
     {
-        depthContact = 0f;
         isContacting = false;
-        contactObj = null;
         currentTarget = null;
     }
 
@@ -40,9 +35,7 @@ public sealed class SphereExpand : Behaviour
     /// <summary>Registers a contact with the target body (also used when the review finds the body resting on the dot).</summary>
     internal void Touch(Collider other)
     {
-        depthContact = other.transform.localPosition.z;
         isContacting = true;
-        contactObj = other.gameObject;
         // The squash is a size on the wall; dots live under their (scaled) pattern, so undo its scale.
         Vector3 parentScale = transform.parent ? transform.parent.lossyScale : Vector3.one;
         var squash = new Vector3(Rand.Range(0.05f, 0.1f), Rand.Range(0.05f, 0.1f), 0.1f);

@@ -4,10 +4,6 @@ namespace PuttyRooms.Game;
 public class LookAtCamera : Behaviour
 {
     public Camera mainCamera;
-    public bool BillboardX = true;
-    public bool BillboardY = true;
-    public bool BillboardZ = true;
-    public float OffsetToCamera;
 
     protected override void Awake() => mainCamera = Camera.main;
 

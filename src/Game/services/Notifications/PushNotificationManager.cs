@@ -31,10 +31,8 @@ public sealed class PushNotificationManager : SingletonMono<PushNotificationMana
 
     public Action OnApplicationHold;
     List<ScheduleNotifyData> m_scheduleNotify;
-    bool canPushNotification;
     DesktopNotificationService service;
 
-    public bool CanPushNotification { get => canPushNotification; set => canPushNotification = value; }
     public IReadOnlyList<ScheduleNotifyData> ScheduleNotify => m_scheduleNotify;
 
     /// <summary>The local-notification service (made on first use, with the freedesktop notifier).</summary>

@@ -26,7 +26,6 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
 
     public static readonly TimeSpan CacheExpiration = TimeSpan.FromHours(12);
 
-    public bool isFirebaseInitialized;
     public bool isFirebaseFetched;
     public readonly RemoteConfigClient client = new();
 
@@ -42,7 +41,6 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
             defaults[key] = GetFirebaseConfig(key);
         client.SetDefaults(defaults);
         Debug.Log("QUILO FIREBASE REMOTE RemoteConfig configured and ready!");
-        isFirebaseInitialized = true;
         // A document cached by an earlier fetch rules the ads from the start, even offline.
         if (PlayerPrefs.HasKey(REMOTE_DEFINES.ADS_CONFIG)) AdsManager.Ins?.LoadConfigFromLocalProfile(defaults[REMOTE_DEFINES.ADS_CONFIG]);
     }
