@@ -40,4 +40,5 @@ for r in $(seq "$rounds"); do
 done
 med() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 echo "median ratio to the baseline: room view $(med "${rooms[@]}")x, idle room $(med "${idles[@]}")x, painting frame $(med "${paints[@]}")x"
+echo "the baseline with a 4x multisampled window (as the game opened before it smoothed edges itself): $(median_of baseline --msaa) ms"
 echo "one result snapshot, drawn and read back in the window: $(median_of snapshot --points 400 --frames 60 --warmup 10) ms (median of 60)"

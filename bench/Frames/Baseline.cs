@@ -35,7 +35,7 @@ static class Baseline
     public static FrameStats Run(Options o)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(FrameHost.WindowFlags);
+        RL.SetConfigFlags(FrameHost.WindowFlags | (o.msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(o.width, o.height, "baseline");
         RL.SetTargetFPS(o.capped ? 60 : 0);
         Shader lit = RL.LoadShaderFromMemory(Vs, Fs);

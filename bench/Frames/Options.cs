@@ -14,9 +14,11 @@ sealed class Options
     public string shot;
     /// <summary>After the timed frames, stop the world and compare the kept picture with one drawn whole.</summary>
     public bool check;
+    /// <summary>The baseline window multisampled 4× besides the game's flags: what hardware-style anti-aliasing alone costs this renderer.</summary>
+    public bool msaa;
 
     public const string Usage =
-        "usage: PuttyRooms.FrameBench baseline|room|idle|paint|snapshot [--size WxH] [--frames N] [--warmup N] [--points N] [--capped] [--shot FILE] [--check]";
+        "usage: PuttyRooms.FrameBench baseline|room|idle|paint|snapshot [--size WxH] [--frames N] [--warmup N] [--points N] [--capped] [--shot FILE] [--check] [--msaa]";
 
     public static Options Parse(string[] args)
     {
@@ -39,6 +41,7 @@ sealed class Options
                 case "--capped": o.capped = true; break;
                 case "--shot": o.shot = Path.GetFullPath(Next()); break;
                 case "--check": o.check = true; break;
+                case "--msaa": o.msaa = true; break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }

@@ -6,17 +6,20 @@ namespace PuttyRooms.Platform.Raylib;
 /// <summary>
 /// The window's last picture (the main camera's view with the UI over it), kept in a texture of the window's size, so
 /// a frame redraws only what changed (<see cref="FrameDamage"/>, <see cref="UiDrawList"/>): nothing when all stood
-/// still, a box around the gun and the new paint while painting, everything when the camera moves. The picture is drawn
-/// into the window's anti-aliased buffer as always and copied (resolved) into the kept texture afterwards, so the kept
-/// pixels are exactly the ones shown.
+/// still, a box around the gun and the new paint while painting, everything when the camera moves. The 3D view is
+/// drawn into a picture of its own, which keeps it the same way, and copied into the window through
+/// <see cref="EdgeSmoothing"/> (the window itself is not multisampled: on the software renderer that would cost more
+/// than the whole rest of the frame); the UI goes over it, and the window is copied into the kept texture afterwards,
+/// so the kept pixels are exactly the ones shown.
 /// </summary>
 /// <remarks>Lifecycle: made by the backend; once per frame <see cref="Prepare"/> before anything is drawn, then
 /// <see cref="Draw"/> inside the window's drawing;
 /// <see cref="Dispose"/> before the window closes.</remarks>
 internal sealed class FrameCache : IDisposable
 {
-    readonly FrameDamage damage = new();
-    RenderTexture2D kept;
+    readonly FrameDamage damage = new() { reach = EdgeSmoothing.ReachPixels };
+    EdgeSmoothing smoothing; // made with the first frame: the cache itself exists before the window
+    RenderTexture2D kept, view;
     bool keptValid;
 
     /// <summary>Frames drawn whole, in part and not at all since the window opened (diagnostics, the F3 meter).</summary>
@@ -44,6 +47,16 @@ internal sealed class FrameCache : IDisposable
     public void Draw(SceneRenderer scene, RenderWorld world, Camera main, UiDrawList ui)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        smoothing ??= new EdgeSmoothing();
+        if (main != null && !Ensure(ref view, w, h, linear: true))
+        {
+            // No target for the view: draw it straight into the window, unsmoothed, and keep nothing.
+            scene.DrawCamera(world, main);
+            ui.Replay(null);
+            keptValid = false;
+            fullFrames++;
+            return;
+        }
         switch (damage.kind)
         {
             case FrameDamage.Kind.None:
@@ -54,26 +67,47 @@ internal sealed class FrameCache : IDisposable
             {
                 ShowKept(w, h);
                 RectInt r = damage.rect;
-                Rlgl.DrawRenderBatchActive();
+                DrawView(scene, world, main, r);
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(r.x, r.y, r.width, r.height);
-                scene.DrawCamera(world, main, this);
-                Rlgl.DrawRenderBatchActive();
+                smoothing.Draw(view);
                 Rlgl.DisableScissorTest();
                 ui.Replay(r);
-                Keep(w, h);
+                Keep(w, h, r);
                 partialFrames++;
                 partialPixels += (long)r.width * r.height;
                 return;
             }
             default:
-                if (main != null) scene.DrawCamera(world, main);
+                if (main != null)
+                {
+                    DrawView(scene, world, main, null);
+                    smoothing.Draw(view);
+                }
                 else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 ui.Replay(null);
-                Keep(w, h);
+                // While the view moves (a camera blend, the idle drift) the next frame is drawn whole anyway: keeping
+                // this one would be a copy of the window nobody reads.
+                if (main != null && damage.ViewMoved) keptValid = false;
+                else Keep(w, h, new RectInt(0, 0, w, h));
                 fullFrames++;
                 return;
         }
+    }
+
+    /// <summary>The main camera into the view's picture: all of it, or with <paramref name="box"/> only the renderers over that box, clipped to it.</summary>
+    void DrawView(SceneRenderer scene, RenderWorld world, Camera main, RectInt? box)
+    {
+        RL.BeginTextureMode(view);
+        if (box is RectInt r)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.x, r.y, r.width, r.height);
+        }
+        scene.DrawCamera(world, main, box == null ? null : this);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        RL.EndTextureMode();
     }
 
     /// <summary>The next frame is drawn whole.</summary>
@@ -90,27 +124,42 @@ internal sealed class FrameCache : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>
-    /// Copies the window's (resolved) picture into the kept texture. Always the whole of it: Mesa's software renderer
-    /// resolves a part of an anti-aliased window unreliably, and the whole costs about as little.
-    /// </summary>
-    void Keep(int w, int h)
+    /// <summary>Copies the box of the window's picture that this frame drew into the kept texture (a new texture is filled whole).</summary>
+    void Keep(int w, int h, RectInt box)
     {
         Rlgl.DrawRenderBatchActive();
-        if (kept.Id == 0 || kept.Texture.Width != w || kept.Texture.Height != h)
-        {
-            if (kept.Id != 0) RL.UnloadRenderTexture(kept);
-            kept = RL.LoadRenderTexture(w, h);
-            if (kept.Id == 0) { keptValid = false; return; }
-        }
-        FramebufferBlit.Copy(0, kept.Id, 0, 0, w, h, FramebufferBlit.Color);
+        bool made = kept.Id == 0 || kept.Texture.Width != w || kept.Texture.Height != h;
+        if (!Ensure(ref kept, w, h, linear: false)) { keptValid = false; return; }
+        if (made) box = new RectInt(0, 0, w, h);
+        FramebufferBlit.Copy(0, kept.Id, box.x, box.y, box.width, box.height, FramebufferBlit.Color);
         keptValid = true;
+    }
+
+    /// <summary>A render target of <paramref name="w"/>×<paramref name="h"/>, made again when the size changed; false when the driver gave none.</summary>
+    static bool Ensure(ref RenderTexture2D t, int w, int h, bool linear)
+    {
+        if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return true;
+        if (t.Id != 0) RL.UnloadRenderTexture(t);
+        t = RL.LoadRenderTexture(w, h);
+        if (t.Id == 0) return false;
+        if (linear)
+        {
+            Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            // Smoothing reads past the window's edges: clamped, a pixel there never depends on the far side.
+            Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.TextureParameters(t.Texture.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        }
+        return true;
     }
 
     public void Dispose()
     {
         if (kept.Id != 0) RL.UnloadRenderTexture(kept);
-        kept = default;
+        if (view.Id != 0) RL.UnloadRenderTexture(view);
+        kept = view = default;
         keptValid = false;
+        smoothing?.Dispose();
+        smoothing = null;
     }
 }

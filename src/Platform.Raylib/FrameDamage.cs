@@ -44,6 +44,11 @@ internal sealed class FrameDamage
     bool any, full;
 
     public Kind kind { get; private set; } = Kind.Full;
+    /// <summary>Pixels the redrawn box reaches past everything that changed (the edge smoothing reads that far).</summary>
+    public int reach;
+    /// <summary>The camera, the light, the scene's look or the window size changed since the last frame: the whole view moves.</summary>
+    public bool ViewMoved { get; private set; }
+    bool hadFrame;
     /// <summary>The damaged box in window pixels, origin bottom-left (as GL's), whole pixels; only for <see cref="Kind.Partial"/>.</summary>
     public RectInt rect { get; private set; }
 
@@ -60,8 +65,10 @@ internal sealed class FrameDamage
         Matrix4x4 vp = cam.projectionMatrix * cam.worldToCameraMatrix;
         Matrix4x4 lvp = shadowVP ?? default;
         int look = SceneLook(world, cam);
-        bool full = !valid || w != width || h != height || !Same(vp, viewProj) || !Same(lvp, lightVP) || look != sceneLook;
-        valid = true;
+        bool moved = w != width || h != height || !Same(vp, viewProj) || !Same(lvp, lightVP) || look != sceneLook;
+        bool full = !valid || moved;
+        ViewMoved = hadFrame && moved;
+        hadFrame = valid = true;
         width = w; height = h; viewProj = vp; lightVP = lvp; sceneLook = look;
         any = false;
         damage = default;
@@ -98,8 +105,8 @@ internal sealed class FrameDamage
         int w = width, h = height;
         if (full) { kind = Kind.Full; return; }
         if (!any) { kind = Kind.None; return; }
-        int x0 = Math.Clamp((int)MathF.Floor(damage.xMin), 0, w), y0 = Math.Clamp((int)MathF.Floor(damage.yMin), 0, h);
-        int x1 = Math.Clamp((int)MathF.Ceiling(damage.xMax), 0, w), y1 = Math.Clamp((int)MathF.Ceiling(damage.yMax), 0, h);
+        int x0 = Math.Clamp((int)MathF.Floor(damage.xMin) - reach, 0, w), y0 = Math.Clamp((int)MathF.Floor(damage.yMin) - reach, 0, h);
+        int x1 = Math.Clamp((int)MathF.Ceiling(damage.xMax) + reach, 0, w), y1 = Math.Clamp((int)MathF.Ceiling(damage.yMax) + reach, 0, h);
         if (x1 <= x0 || y1 <= y0) { kind = Kind.None; return; }
         rect = new RectInt(x0, y0, x1 - x0, y1 - y0);
         kind = (float)rect.width * rect.height > FullShare * w * h ? Kind.Full : Kind.Partial;

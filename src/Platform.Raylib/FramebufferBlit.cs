@@ -15,7 +15,8 @@ internal static class FramebufferBlit
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        rlBlitFramebuffer(x, y, width, height, x, y, width, height, buffers);
+        // rlgl hands its "width" and "height" to glBlitFramebuffer as they are: they are the box's far corner.
+        rlBlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, buffers);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }

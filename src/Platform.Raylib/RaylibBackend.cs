@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace PuttyRooms.Platform.Raylib;
 
 /// <summary>
-/// The window backend: a resizable raylib window (MSAA 4×, vsync, 60 fps) that turns raylib's input into engine
+/// The window backend: a resizable raylib window (vsync, 60 fps; edges smoothed by <see cref="EdgeSmoothing"/>) that turns raylib's input into engine
 /// events, draws every camera with a target texture into it, then the main camera and the UI to the window.
 /// The window and its input live in RaylibBackend.Window.cs and RaylibBackend.Input.cs.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     int frame;
 
     /// <summary>The flags every window opens with (the frame benchmark opens its yardstick window with the same).</summary>
-    public const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+    public const ConfigFlags WindowFlags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
 
     /// <summary>Frames a second the window is held to; 0 lets it run as fast as it can (benchmarks).</summary>
     public int FrameRateCap = 60;

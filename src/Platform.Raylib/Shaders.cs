@@ -1,6 +1,6 @@
 namespace PuttyRooms.Platform.Raylib;
 
-/// <summary>Our GLSL 330 programs: the lit/unlit surface shader and the shadow-depth pass.</summary>
+/// <summary>Our GLSL 330 programs: the lit/unlit surface shader, the shadow-depth pass and the edge smoothing.</summary>
 internal static class Shaders
 {
     // Attribute names are raylib's defaults, so its shader loader binds them to its standard locations.
@@ -120,5 +120,46 @@ internal static class Shaders
     public const string DepthFs = """
         #version 330
         void main() { }
+        """;
+
+    // The edge smoothing of the 3D picture (see EdgeSmoothing): the luma of the four diagonal neighbours gives the
+    // direction across the edge; the pixel is blended with samples along the edge, the wider blend kept unless it
+    // overshoots the neighbourhood's range. Flat areas (little contrast) are copied untouched, keeping texture detail.
+    public const string EdgeSmoothFs = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel; // one pixel, in texture coordinates
+        out vec4 finalColor;
+
+        const float SpanMax = 8.0;        // pixels; EdgeSmoothing.ReachPixels is half of it plus the filter's pixel
+        const float ReduceMul = 1.0 / 8.0;
+        const float ReduceMin = 1.0 / 128.0;
+        const float ContrastMin = 1.0 / 24.0;
+        const float ContrastShare = 1.0 / 8.0;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            float nw = luma(textureOffset(texture0, uv, ivec2(-1, 1)).rgb);
+            float ne = luma(textureOffset(texture0, uv, ivec2(1, 1)).rgb);
+            float sw = luma(textureOffset(texture0, uv, ivec2(-1, -1)).rgb);
+            float se = luma(textureOffset(texture0, uv, ivec2(1, -1)).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(ContrastMin, hi * ContrastShare)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * (0.25 * ReduceMul), ReduceMin);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-SpanMax), vec2(SpanMax)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
         """;
 }

@@ -19,7 +19,6 @@ public sealed class InternetConntectionWatcher : SingletonMono<InternetConntecti
 
     public bool HasInternet => m_HasInternet;
     public bool HasCheckNetworkDone => m_HasCheckNetworkDone;
-    public DateTime LastCheckUtc => m_dtLastTimeCheckWifi;
 
     protected override void Awake()
     {

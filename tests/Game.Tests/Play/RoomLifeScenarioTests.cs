@@ -40,9 +40,10 @@ public class RoomLifeScenarioTests
 
     public static TheoryData<int, string> TappableProps => new()
     {
-        { 5, "DeskLamp" }, { 5, "Globe" }, { 5, "Plant" },
-        { 6, "EspressoMachine" }, { 6, "Plant" },
+        { 5, "DeskLamp" }, { 5, "Globe" }, { 5, "Plant" }, { 5, "DeskFan" },
+        { 6, "EspressoMachine" }, { 6, "Plant" }, { 6, "RecordPlayer" },
         { 4, "NightLamp" }, { 4, "Teddy" },
+        { 1, "Cat" }, { 2, "Cat" },
     };
 
     [Theory]

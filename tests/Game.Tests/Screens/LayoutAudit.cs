@@ -96,10 +96,14 @@ public static class LayoutAudit
         return follow && t.IsChildOf(follow);
     }
 
-    /// <summary>Fails with every problem listed when there is any, or when nothing at all was in sight to look at.</summary>
-    public static void AssertClean(int w, int h, string where)
+    /// <summary>
+    /// Fails with every problem listed when there is any, or when nothing at all was in sight to look at; with
+    /// <paramref name="only"/>, only the problems of pieces whose path holds it (one overlay over a screen it covers).
+    /// </summary>
+    public static void AssertClean(int w, int h, string where, string only = null)
     {
         List<string> problems = Problems(w, h, out int seen);
+        if (only != null) problems.RemoveAll(p => !p.Contains(only));
         Assert.True(seen > 0, $"{where} at {w}x{h}: no text or button in sight");
         Assert.True(problems.Count == 0, $"{where} at {w}x{h}:\n" + string.Join("\n", problems));
     }

@@ -1,3 +1,5 @@
+using PuttyRooms.Game.Screens;
+using PuttyRooms.Game.Tests.Ads;
 using PuttyRooms.Game.Tests.Play;
 
 namespace PuttyRooms.Game.Tests.Screens;
@@ -60,10 +62,84 @@ public class ScreenLayoutTests
             kit.Engine.RunSeconds(1f);
             Assert.True(kit.ViewShown(view), view + " is not shown");
             LayoutAudit.AssertClean(w, h, view);
+            if (view == ScreenCanvases.LuckySpin) AssertSpinButtonLeads(kit.View<LuckySpinView>(), w, h);
             ViewManager.Ins.Show(ScreenCanvases.MainMenu);
             kit.RoomScreen();
         }
     }
+
+    [Theory, MemberData(nameof(Windows))]
+    public void The_full_screen_ads_fit(int w, int h)
+    {
+        SystemClock.Freeze(AdsKit.T0);
+        Func<NetworkReachability> reachabilityBefore = Application.ReachabilityProbe;
+        try
+        {
+            using PlayKit kit = PlayKit.Start(width: w, height: h);
+            Resources.Register(nameof(HouseAdSetting), () => AdsKit.AlwaysFill());
+            ClockDriver.Install();
+            Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+            AdsManager.Ins.InitAds();
+            HouseFullScreenAd Ad() => HouseAdSurface.Exists ? HouseAdSurface.Get().FullScreen : null;
+            void Close(Button b) => kit.Tap(((RectTransform)b.transform).GetScreenRect().center);
+
+            // The result's Next after the first minute: an interstitial.
+            EndGameView end = kit.PlayCarefully(kit.Patterns[0]);
+            SystemClock.Advance(TimeSpan.FromSeconds(61));
+            kit.Click(end.btnNext);
+            kit.Until(() => Ad() && Ad().CanClose, "the interstitial");
+            kit.Step(30);
+            LayoutAudit.AssertClean(w, h, "the interstitial", only: "HouseAd");
+            Close(Ad().CloseButton);
+            kit.Until(() => kit.ViewShown(ScreenCanvases.MainMenu) && !Ad(), "the room after the ad");
+
+            // The free wheel's ad spin: a rewarded video, and the question when it is left early.
+            ViewManager.Ins.Show(ScreenCanvases.LuckySpin);
+            kit.Until(() => ViewManager.Ins.CurrentView is LuckySpinView v && v.IsShown, "the lucky spin");
+            var spin = (LuckySpinView)ViewManager.Ins.CurrentView;
+            SpinWheelPanel panel = spin.PanelOf(SpinSetting.Ins.spins.Find(s => s.watchAd).id);
+            spin.Select(spin.panels.IndexOf(panel));
+            kit.Step(2);
+            UISpinController wheel = panel.controller;
+            wheel.Spin(); // the day's free spin: the ad spin is offered once it is used
+            kit.Until(() => !wheel.IsSpinning && wheel.adButton.isActiveAndEnabled, "the free spin", 60 * 30);
+            kit.Click(wheel.adButton);
+            kit.Until(() => Ad(), "the rewarded video");
+            kit.Step(30);
+            LayoutAudit.AssertClean(w, h, "the rewarded video", only: "HouseAd");
+            Close(Ad().CloseButton);
+            kit.Until(() => Ad().IsAskingToLeave, "the question to leave the video");
+            kit.Step(30);
+            // Its panel hides the card under it: its two buttons must be whole, in the window and apart.
+            Rect keep = ((RectTransform)Ad().KeepWatchingButton.transform).GetScreenRect(), leave = ((RectTransform)Ad().LeaveButton.transform).GetScreenRect();
+            foreach (Rect r in new[] { keep, leave })
+                Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= w && r.yMax <= h, $"at {w}x{h} a button of the question to leave the video lies at {r}");
+            Assert.False(LayoutAudit.Overlap(keep, leave), $"at {w}x{h} Keep watching {keep} and Leave {leave} overlap");
+        }
+        finally
+        {
+            SystemClock.Reset();
+            Application.ReachabilityProbe = reachabilityBefore;
+        }
+    }
+
+    /// <summary>
+    /// The wheel's spin button is the screen's main action: its label reads clearly larger than any line of the odds
+    /// legend beside or under it, in every window.
+    /// </summary>
+    static void AssertSpinButtonLeads(LuckySpinView spin, int w, int h)
+    {
+        SpinWheelPanel panel = spin.Selected;
+        Assert.NotNull(panel);
+        Text label = panel.controller.spinButton.GetComponentInChildren<Text>();
+        float button = PixelSize(label);
+        foreach (Text t in panel.legendArea.GetComponentsInChildren<Text>())
+            if (t.isActiveAndEnabled && !string.IsNullOrEmpty(t.text))
+                Assert.True(button >= 1.3f * PixelSize(t), $"at {w}x{h} the spin button's label is {button:F0} px, the legend's \"{t.text}\" {PixelSize(t):F0} px");
+    }
+
+    /// <summary>A text's line height on screen, in pixels.</summary>
+    static float PixelSize(Text t) => t.rectTransform.localToScreenMatrix.TransformRect(new Rect(0f, 0f, 0f, t.GetLayout().lineHeight)).height;
 
     [Fact]
     public void A_screen_title_keeps_to_one_line_inside_its_ribbon_however_long()
@@ -128,6 +204,21 @@ public class ScreenLayoutTests
         Assert.True(kit.View<InGameView>().IsGuideShown, "the tutorial shows no target picture");
         LayoutAudit.AssertClean(w, h, "tracing in the tutorial");
         AssertInClearView(kit, kit.SpotPoints(p), w, h, "tracing in the tutorial: marked spot");
+
+        // Done: the object comes out, and the hand shows the sideways drag inside the window, however short it is.
+        kit.TraceSpots(p);
+        if (kit.GM.currentDrawStep == DrawStatus.DrawPuttyLine) kit.PressDone();
+        kit.Until(() => kit.GM.currentDrawStep == DrawStatus.DragObject && !kit.Blending && hand.caption.Shown == TutorialCaption.DragToWall, "the drag hint");
+        kit.Engine.RunSeconds(0.5f);
+        LayoutAudit.AssertClean(w, h, "the tutorial's drag hint");
+        Image picture = hand.follow.GetComponentsInChildren<Image>().First(i => i.name == "Hand");
+        Assert.True(picture.isActiveAndEnabled, "the drag hint shows no hand");
+        for (int i = 0; i < 4; i++)
+        {
+            Rect r = picture.rectTransform.GetScreenRect();
+            Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= w && r.yMax <= h, $"at {w}x{h} the hand of the drag hint lies at {r}, not wholly in the window");
+            kit.Engine.RunSeconds(0.25f);
+        }
     }
 
     /// <summary>

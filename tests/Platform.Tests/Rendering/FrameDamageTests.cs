@@ -98,7 +98,29 @@ public class FrameDamageTests
             Assert.Equal(FrameDamage.Kind.None, room.Frame());
             change(room, box);
             Assert.True(expected == room.Frame(), what);
+            // A moving view keeps no picture; the next frame is drawn whole for that, and keeps one if all stood still.
+            Assert.True((expected == FrameDamage.Kind.Full) == room.damage.ViewMoved, $"{what}: the view moved");
+            room.damage.Invalidate();
+            Assert.Equal(FrameDamage.Kind.Full, room.Frame());
+            Assert.False(room.damage.ViewMoved, $"{what}: the frame after");
         }
+    }
+
+    [Fact]
+    public void The_redrawn_box_reaches_past_what_changed_as_far_as_the_smoothing_reads()
+    {
+        using var room = new Room();
+        MeshRenderer moving = room.Box(new Vector3(-2, 0, 0));
+        room.Frame();
+        Assert.False(room.damage.ViewMoved, "the first frame has no view before it");
+        room.Frame();
+        moving.transform.position = new Vector3(-1.9f, 0, 0);
+        Assert.Equal(FrameDamage.Kind.Partial, room.Frame());
+        RectInt tight = room.damage.rect;
+        room.damage.reach = 5;
+        moving.transform.position = new Vector3(-2f, 0, 0); // the same two places, the other way
+        Assert.Equal(FrameDamage.Kind.Partial, room.Frame());
+        Assert.Equal(new RectInt(tight.x - 5, tight.y - 5, tight.width + 10, tight.height + 10), room.damage.rect);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 namespace PuttyRooms.Game.Content.Rooms;
 
-// The café corner: a counter along the back wall with a tiled splashback, two little round tables with chairs, a
-// sideboard along the side wall, plants. The espresso machine, the record player and the robot vacuum are room life.
+// The café corner: a counter along the back wall with a tiled splashback and bar stools in front, two little round
+// tables with chairs, a sideboard along the side wall, a chalkboard sign on the floor, plants. The espresso machine, the record player and the robot vacuum are room life.
 internal static partial class RoomDecor
 {
     internal static readonly ShellStyle CafeStyle = new()
@@ -57,6 +57,9 @@ internal static partial class RoomDecor
             onTable.Cylinder(new Vector3(0.6f, 0.02f, -0.3f), 0.55f, 0.04f, CafeCorner.Cream, 16, Looks.Glossy);
             Furniture.Succulent(onTable.At(-0.6f, 0, 0.4f), CafeCorner.Cherry, 0.45f);
         }
+        foreach (float sx in new[] { 7.5f, 11.5f, 15.5f }) BarStool(k.At(sx, 0, z - depth - 1.1f), CafeCorner.Cherry, Color.Hex(0xD9DCE3));
+        // Turned to the room camera.
+        ChalkSign(k.At(12.5f, 0, -1.5f, 38f), CafeCorner.Latte, Color.Hex(0x34403A));
         Furniture.BigPlant(k.At(-16.5f, 0, -6f), CafeCorner.Cream, 9f, 30);
         Finish(batch, root, shape, "CafeCorner");
     }
@@ -71,5 +74,39 @@ internal static partial class RoomDecor
         k.Ball(new Vector3(0, 1.85f, 0), Vector3.one * 0.3f, Color.Hex(0xC94C4C), Looks.Glossy);
         k.Mesh(MeshKit.Lathe(new[] { new Vector2(1.25f, 0f), new Vector2(1.25f, 1.1f), new Vector2(0.9f, 1.7f), new Vector2(0f, 1.85f) }, 24), new Vector3(0, 0.9f, 0),
             new Color(0.92f, 0.97f, 1f, 0.3f), Looks.Glass);
+    }
+
+    /// <summary>A bar stool: a padded round seat on a chrome post, with a foot ring and a round foot.</summary>
+    static void BarStool(DecorKit k, Color seat, Color metal)
+    {
+        k.Cylinder(new Vector3(0, 0.05f, 0), 0.75f, 0.1f, metal, 20, Looks.Glossy);
+        k.Cylinder(new Vector3(0, 2.1f, 0), 0.12f, 4.1f, metal, 10, Looks.Glossy);
+        const int ring = 12;
+        for (int i = 0; i < ring; i++)
+        {
+            float a0 = i * MathF.PI * 2 / ring, a1 = (i + 1) * MathF.PI * 2 / ring;
+            k.Rod(new Vector3(MathF.Cos(a0) * 0.6f, 1.6f, MathF.Sin(a0) * 0.6f), new Vector3(MathF.Cos(a1) * 0.6f, 1.6f, MathF.Sin(a1) * 0.6f), 0.05f, metal, 5, Looks.Glossy);
+        }
+        k.Cylinder(new Vector3(0, 4.05f, 0), 0.9f, 0.3f, Color.Lerp(seat, Color.black, 0.2f), 22);
+        k.Mesh(MeshKit.Cushion(new Vector3(1.7f, 0.35f, 1.7f), 0.5f, 0.2f), new Vector3(0, 4.35f, 0), Quaternion.identity, Vector3.one, seat, Looks.Fabric);
+    }
+
+    /// <summary>A folding chalkboard sign standing on the floor, its face (toward −Z) chalked with the day's menu in lines.</summary>
+    static void ChalkSign(DecorKit k, Color wood, Color board)
+    {
+        const float w = 2.4f, h = 3.6f, lean = 14f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Quaternion tilt = Quaternion.AngleAxis(-side * lean, Vector3.right); // tops meet over the middle
+            Vector3 centre = new(0, h / 2 * MathF.Cos(lean * Mathf.Deg2Rad), side * h / 2 * MathF.Sin(lean * Mathf.Deg2Rad));
+            k.Box(centre, new Vector3(w, h, 0.14f), tilt, wood);
+            k.Box(centre + tilt * new Vector3(0, 0.05f, side * 0.08f), new Vector3(w - 0.4f, h - 0.5f, 0.04f), tilt, board);
+        }
+        // Chalk lines on the front face: a heading and three rows of the menu.
+        Quaternion front = Quaternion.AngleAxis(lean, Vector3.right);
+        Vector3 face = new(0, h / 2 * MathF.Cos(lean * Mathf.Deg2Rad), -h / 2 * MathF.Sin(lean * Mathf.Deg2Rad));
+        (float y, float width)[] lines = { (0.95f, 1.3f), (0.35f, 1.5f), (-0.15f, 1.1f), (-0.65f, 1.4f) };
+        foreach (var (y, width) in lines)
+            k.Box(face + front * new Vector3(0, y, -0.12f), new Vector3(width, y > 0.9f ? 0.16f : 0.09f, 0.02f), front, Color.Hex(0xF4F1EA));
     }
 }

@@ -14,12 +14,12 @@ public static class BootScene
     public const string Name = "Boot";
     public const int SortingOrder = 100;
 
-    /// <summary>Registers the boot scene and the game scene's loading work, and starts the loading's worker jobs.</summary>
+    /// <summary>Registers the boot scene and the game scene's loading work (its worker jobs start once the boot screen is drawn).</summary>
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Name, Build);
         GameLoading.Register(engine);
-        GameLoading.StartEarly();
+
     }
 
     static void Build()
@@ -60,7 +60,10 @@ public static class BootScene
         root.SetActive(true);
     }
 
-    /// <summary>Marks the moment the boot screen was first drawn.</summary>
+    /// <summary>
+    /// Marks the moment the boot screen was first drawn, then starts the loading's worker jobs: started any earlier,
+    /// they take the cores the first picture needs on a busy machine (it came some 50 ms later, bench/startup.sh).
+    /// </summary>
     sealed class BootFirstFrame : Behaviour
     {
         protected override void Start() => StartCoroutine(Mark());
@@ -69,6 +72,7 @@ public static class BootScene
         {
             yield return new WaitForEndOfFrame();
             StartupTiming.Mark("boot screen");
+            GameLoading.StartEarly();
         }
     }
 }

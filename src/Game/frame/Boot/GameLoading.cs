@@ -7,13 +7,13 @@ namespace PuttyRooms.Game;
 
 /// <summary>
 /// What the game scene needs before it is built, as loading work: the sound effects synthesised on workers, the
-/// settings assets and the player's records. <see cref="StartEarly"/> starts the worker jobs as soon as the window is
-/// open (not before: a busy start-up can make the window system refuse the connection), so they run while the boot
-/// screen is drawn: the effects, the room designs with the first room's painted textures, the room screen's pictures
-/// and the save key. Once the room is ready (<see cref="RoomReady"/>) come the other rooms' textures and the songs, one
-/// at a time in the order they are first played (the room's menu track, the tracks of a first attempt, the result
-/// jingle). Only the effects are waited for: a song still being made starts once it is ready, and the main thread,
-/// asking for anything else a worker is still making, waits for that one piece only (or makes it itself).
+/// settings assets and the player's records. <see cref="StartEarly"/> starts the worker jobs once the boot screen is
+/// first drawn (not before: on a busy machine they would hold up that first picture), so they run while the boot
+/// loader takes its first steps: the effects, the room designs with the first room's painted textures, the room
+/// screen's pictures and the save key. Once the room is ready (<see cref="RoomReady"/>) come the other rooms' textures
+/// and the songs, one at a time in the order they are first played (the room's menu track, the tracks of a first
+/// attempt, the result jingle). Only the effects are waited for: a song still being made starts once it is ready, and
+/// the main thread, asking for anything else a worker is still making, waits for that one piece only (or makes it).
 /// </summary>
 public static class GameLoading
 {

@@ -49,12 +49,16 @@ public static class StartupTiming
         }
     }
 
-    /// <summary>"startup: window 290 ms, boot screen 340 ms, room interactive 880 ms" plus the loading detail.</summary>
+    /// <summary>
+    /// "startup: window 290 ms, boot screen 340 ms, room interactive 880 ms" plus the loading detail and the collector's
+    /// pauses so far (they stop every thread, the main one too).
+    /// </summary>
     public static string Report(string detail)
     {
         string line;
         lock (marks) line = "startup: " + string.Join(", ", marks.ConvertAll(m => $"{m.what} {m.ms:F0} ms"));
-        return string.IsNullOrEmpty(detail) ? line : line + " (loading: " + detail + ")";
+        string gc = $"gc: {GC.CollectionCount(0)} collections, {GC.CollectionCount(2)} full, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms";
+        return line + " (" + (string.IsNullOrEmpty(detail) ? "" : "loading: " + detail + "; ") + gc + ")";
     }
 }
 

@@ -264,9 +264,24 @@ public class TutorialHand : Behaviour
         bool inFront = s.z > 0f;
         if (follow.gameObject.activeSelf != inFront) follow.gameObject.SetActive(inFront);
         float k = overlay ? overlay.scaleFactor : 1f;
-        follow.anchoredPosition = new Vector2(s.x / k, s.y / k);
         Vector3 ls = transform.localScale;
+        follow.anchoredPosition = InsideWindow(new Vector2(s.x / k, s.y / k), new Vector2(Screen.width / k, Screen.height / k), ls.x);
         follow.localScale = new Vector3(ls.x, ls.y, 1f);
+    }
+
+    /// <summary>How far the hand's picture, tilted, reaches from its fingertip (canvas units at scale 1).</summary>
+    const float ReachLeft = 180f, ReachRight = 200f, ReachDown = 330f, ReachUp = 40f, EdgeMargin = 16f;
+
+    /// <summary>
+    /// The fingertip's place kept so the whole picture stays in the window: the sweep of the drag hints starts below the
+    /// object, which a short landscape view leaves out, and a gesture shown off-screen teaches nothing.
+    /// </summary>
+    internal static Vector2 InsideWindow(Vector2 tip, Vector2 canvas, float scale)
+    {
+        float k = MathF.Abs(scale);
+        float x0 = ReachLeft * k + EdgeMargin, x1 = canvas.x - ReachRight * k - EdgeMargin;
+        float y0 = ReachDown * k + EdgeMargin, y1 = canvas.y - ReachUp * k - EdgeMargin;
+        return new Vector2(x0 <= x1 ? Mathf.Clamp(tip.x, x0, x1) : canvas.x / 2f, y0 <= y1 ? Mathf.Clamp(tip.y, y0, y1) : canvas.y / 2f);
     }
 
     // ---- the figure ----------------------------------------------------------------------------------

@@ -14,7 +14,7 @@ internal static class CafeLife
         Transform t = room.transform;
         var rounds = new[]
         {
-            new Vector3(-12f, 0, 6.5f), new Vector3(-5f, 0, 8.5f), new Vector3(3f, 0, 9.5f), new Vector3(10f, 0, 9.5f),
+            new Vector3(-12f, 0, 6.5f), new Vector3(-5f, 0, 8.5f), new Vector3(3f, 0, 8f), new Vector3(10f, 0, 7.6f),
             new Vector3(14f, 0, 6f), new Vector3(8f, 0, 5f), new Vector3(0f, 0, 6f), new Vector3(-8f, 0, 6.2f),
         };
         MovablePathConfig path = RoomLife.Path(t, "VacuumRounds", rounds, round: true, noise: 0.5f);

@@ -43,14 +43,14 @@ public class LuckySpinLayout : Behaviour
         float half = size.x / 4f;
         float wheel = MathF.Min(size.y - 20f, size.x / 2f - 40f);
         Place(panel.wheelArea, -half, -size.y / 2f, wheel / (SpinWheelPanel.WheelSize + 60f));
-        // A tall landscape card leaves the right half room to show buttons and legend larger.
-        float actionsScale = Math.Clamp(MathF.Min(size.x / 2f / 1000f, size.y / 1400f), 0.5f, 1.3f);
-        float legendScale = MathF.Min(MathF.Min(1.5f, (size.y - Top - ActionsHeight * actionsScale - 10f) / LegendHeight), size.x / 2f / 960f);
-        // The buttons and the legend stand as one block, centred beside the wheel.
-        float block = ActionsHeight * actionsScale + LegendHeight * legendScale;
+        // The buttons and the legend stand as one block, centred beside the wheel, at one scale: the spin button is
+        // the screen's main action and never comes out smaller than the list of odds under it. A tall card shows
+        // them larger.
+        float scale = Math.Clamp(MathF.Min((size.y - 2f * Top) / (ActionsHeight + LegendHeight), size.x / 2f / 1000f), 0.5f, 1.3f);
+        float block = (ActionsHeight + LegendHeight) * scale;
         float top = MathF.Max(Top, (size.y - block) / 2f);
-        Place(panel.actionsArea, half, -top - ActionsHeight * actionsScale / 2f, actionsScale);
-        Place(panel.legendArea, half, -top - ActionsHeight * actionsScale - LegendHeight * legendScale / 2f, legendScale);
+        Place(panel.actionsArea, half, -top - ActionsHeight * scale / 2f, scale);
+        Place(panel.legendArea, half, -top - ActionsHeight * scale - LegendHeight * scale / 2f, scale);
     }
 
     static void Place(RectTransform rt, float x, float y, float scale)
