@@ -10,7 +10,9 @@ public sealed class PlayedOnceFolder
     public PlayedOnceFolder()
     {
         DataDir = Path.Combine(AppProcess.TempDir("played-once"), "data");
-        AppProcess.Result r = AppProcess.Run(new[] { "--headless", "--autoplay=1", "--data-dir", DataDir }, withDisplay: false, timeoutSeconds: 240);
+        // Seeded, so every run leaves the same folder: the bot's spin of the paid wheel draws its prize at random, and
+        // now and then a gun won there would stand owned in the shop's rows the screen tests look at.
+        AppProcess.Result r = AppProcess.Run(new[] { "--headless", "--autoplay=1", "--seed", "1", "--data-dir", DataDir }, withDisplay: false, timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, r.Stderr);
     }
 

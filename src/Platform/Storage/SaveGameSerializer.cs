@@ -19,15 +19,13 @@ public sealed class PersistedAttribute : Attribute { }
 /// </summary>
 public static class SaveGameSerializer
 {
-    public static readonly JsonSerializerOptions Options = CreateOptions(writeIndented: false);
-    public static readonly JsonSerializerOptions IndentedOptions = CreateOptions(writeIndented: true);
+    public static readonly JsonSerializerOptions Options = CreateOptions();
 
-    static JsonSerializerOptions CreateOptions(bool writeIndented)
+    static JsonSerializerOptions CreateOptions()
     {
         var o = new JsonSerializerOptions
         {
             IncludeFields = true,
-            WriteIndented = writeIndented,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { ApplyMemberRules } },
         };

@@ -38,6 +38,12 @@ public class BootTests
         Assert.True(g.RunUntilAnswered(() => EngineObject.FindObjectOfType<FirebaseManager>() is { hasInitFireBase: true }), "the analytics client never came up");
         Assert.True(EngineObject.FindObjectOfType<TrackingManager>() is { } tm && TrackingManager.Running == tm);
         Assert.True(EngineObject.FindObjectOfType<InternetConntectionWatcher>() is { HasCheckNetworkDone: true });
+
+        // Quitting from the room: every screen lets go of the services it used (the banner, the balances) while they
+        // are still there, so no singleton is asked for after its end.
+        Assert.True(g.RunUntilAnswered(() => AdsManager.Ins is { IsShowingBannerAds: true }), "the room screen never asked for its banner");
+        g.Engine.Shutdown();
+        Assert.DoesNotContain(g.LinesOf(LogType.Warning), l => l.StartsWith("[Singleton]", StringComparison.Ordinal));
     }
 
     [Fact]

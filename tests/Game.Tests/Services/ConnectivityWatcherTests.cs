@@ -11,7 +11,9 @@ public sealed class ConnectivityWatcherTests : IDisposable
     public ConnectivityWatcherTests()
     {
         Application.ReachabilityProbe = () => network;
-        Connectivity.Probe = new HttpConnectivityProbe { Timeout = TimeSpan.FromMilliseconds(400) };
+        // Long enough for a loaded machine to get a loopback request through (400 ms was not: the probe gave up
+        // before the failing server had even read the request), well short of the slow server's 5 s.
+        Connectivity.Probe = new HttpConnectivityProbe { Timeout = TimeSpan.FromSeconds(2) };
     }
 
     public void Dispose()

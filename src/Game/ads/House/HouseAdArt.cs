@@ -8,19 +8,9 @@ namespace PuttyRooms.Game;
 /// </summary>
 public static class HouseAdArt
 {
-    static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
-    static readonly object gate = new();
+    static readonly SpriteCache cache = new();
 
-    static Sprite Get(string key, Func<Sprite> make)
-    {
-        lock (gate)
-        {
-            if (cache.TryGetValue(key, out Sprite s) && s && s.texture) return s;
-            s = make();
-            cache[key] = s;
-            return s;
-        }
-    }
+    static Sprite Get(string key, Func<Sprite> make) => cache.Get(key, make);
 
     /// <summary>The wheel's slice colours, clockwise from the top.</summary>
     public static readonly Color[] WheelColors =

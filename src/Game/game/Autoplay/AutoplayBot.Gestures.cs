@@ -13,14 +13,18 @@ public sealed partial class AutoplayBot
         yield return null;
     }
 
-    IEnumerator Click(Button button)
+    /// <summary>
+    /// Taps the middle of <paramref name="button"/> once it can be pressed and nothing lies over it: a full-screen ad
+    /// still closing over the room screen would take the tap, as it would take a player's.
+    /// </summary>
+    internal IEnumerator Click(Button button)
     {
         if (!button)
         {
             Fail("a button the bot needs is missing");
             yield break;
         }
-        yield return Until(() => button.isActiveAndEnabled && button.IsInteractable(), "button " + button.name);
+        yield return Until(() => button.isActiveAndEnabled && button.IsInteractable() && WithinReach(button), "button " + button.name);
         if (Failure != null) yield break;
         var rt = (RectTransform)button.transform;
         yield return Tap(rt.GetScreenRect().center);
@@ -54,6 +58,13 @@ public sealed partial class AutoplayBot
                 if (d < bestD) { bestD = d; best = s; }
             }
         return best;
+    }
+
+    /// <summary>True when a tap at the button's middle would press it rather than something drawn over it.</summary>
+    static bool WithinReach(Button button)
+    {
+        Graphic top = EventSystem.current?.Raycast(((RectTransform)button.transform).GetScreenRect().center);
+        return top && EventSystem.GetHandler<IPointerClickHandler>(top.gameObject) == button.gameObject;
     }
 
     static bool OverUi(Vector2 s)

@@ -7,30 +7,9 @@ namespace PuttyRooms.Game.Screens;
 /// </summary>
 public static partial class Icons
 {
-    static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, object> drawing = new(StringComparer.Ordinal);
-    static readonly object gate = new();
+    static readonly SpriteCache cache = new();
 
-    // One lock per picture: a screen asking for one waits only for a worker drawing that same one, never another.
-    static Sprite Get(string key, Func<Sprite> make)
-    {
-        object one;
-        lock (gate)
-        {
-            if (Ready(key) is Sprite s) return s;
-            if (!drawing.TryGetValue(key, out one)) drawing[key] = one = new object();
-        }
-        lock (one)
-        {
-            lock (gate)
-                if (Ready(key) is Sprite s) return s;
-            Sprite made = make();
-            lock (gate) cache[key] = made;
-            return made;
-        }
-    }
-
-    static Sprite Ready(string key) => cache.TryGetValue(key, out Sprite s) && s && s.texture ? s : null;
+    static Sprite Get(string key, Func<Sprite> make) => cache.Get(key, make);
 
     /// <summary>
     /// Draws the pictures the room screen (and a first run's tutorial hand) shows from its first frame; the loading

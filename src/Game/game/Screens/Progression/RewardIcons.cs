@@ -7,19 +7,9 @@ namespace PuttyRooms.Game.Screens;
 /// </summary>
 public static class RewardIcons
 {
-    static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
-    static readonly object gate = new();
+    static readonly SpriteCache cache = new();
 
-    static Sprite Get(string key, Func<Sprite> make)
-    {
-        lock (gate)
-        {
-            if (cache.TryGetValue(key, out Sprite s) && s && s.texture) return s;
-            s = make();
-            cache[key] = s;
-            return s;
-        }
-    }
+    static Sprite Get(string key, Func<Sprite> make) => cache.Get(key, make);
 
     /// <summary>Slice colours of the plain wheel, going round.</summary>
     public static readonly Color[] PlainSlices = { Palette.Hex(0xF07F5A), Palette.Hex(0xFFF1DC), Palette.Hex(0x7FB49A), Palette.Hex(0xFFE2A8) };
