@@ -13,7 +13,7 @@ namespace PuttyRooms.Game;
 /// under the hint row, and the meter and hint centred over what is left while tracing.
 /// </para>
 /// </summary>
-public sealed class InGameLayout : Behaviour
+public sealed class InGameLayout : SizeDrivenLayout
 {
     const float Edge = 40f, Gap = 24f;
     const float CornerY = -130f, GuideY = -470f, PortraitDoneY = 190f;
@@ -25,18 +25,8 @@ public sealed class InGameLayout : Behaviour
 
     public RectTransform meter, hint, guide, done, gauge;
 
-    Vector2 laidOutFor;
-
-    protected override void OnEnable() => Arrange();
-
-    protected override void LateUpdate() => Arrange();
-
-    void Arrange()
+    protected override void Arrange(Vector2 size)
     {
-        if (transform is not RectTransform screen) return;
-        Vector2 size = screen.rect.size;
-        if (size == laidOutFor || size.x <= 0f || size.y <= 0f) return;
-        laidOutFor = size;
         float across = RowCentre(size, tracing: true);
         Place(meter, AnchorPreset.TopCenter, new Vector2(across, CornerY));
         Place(hint, AnchorPreset.TopCenter, new Vector2(across, HintY));

@@ -12,7 +12,7 @@ namespace PuttyRooms.Game;
 /// bottom of what is left. Runs again whenever the screen's size changes (a resize, a banner coming or going).
 /// </para>
 /// </summary>
-public sealed class RoomScreenLayout : Behaviour
+public sealed class RoomScreenLayout : SizeDrivenLayout
 {
     const float Edge = 24f, Gap = 16f;
     const float TitleHeight = 120f, CounterHeight = 96f, HintHeight = 84f;
@@ -21,19 +21,10 @@ public sealed class RoomScreenLayout : Behaviour
     public RectTransform title, stars, cash, hint, allDone;
     public RoomButtonBar bar;
 
-    Vector2 laidOutFor;
     float topInset, bottomInset, rightInset;
 
-    protected override void OnEnable() => Arrange();
-
-    protected override void LateUpdate() => Arrange();
-
-    void Arrange()
+    protected override void Arrange(Vector2 size)
     {
-        if (transform is not RectTransform screen) return;
-        Vector2 size = screen.rect.size;
-        if (size == laidOutFor || size.x <= 0f || size.y <= 0f) return;
-        laidOutFor = size;
         if (size.x > size.y) LayOutLandscape(size);
         else LayOutPortrait();
     }
@@ -92,7 +83,7 @@ public sealed class RoomScreenLayout : Behaviour
     {
         get
         {
-            Arrange();
+            LayOut();
             if (transform is not RectTransform screen || Screen.width <= 0 || Screen.height <= 0) return new Rect(0f, 0f, 1f, 1f);
             Rect px = screen.GetScreenRect();
             float k = screen.scaleFactor * transform.localScale.y;

@@ -5,24 +5,18 @@ namespace PuttyRooms.Game.Screens;
 /// down the screen; in a landscape window the wheel takes the left half, its buttons and the legend the right.
 /// The wheel is scaled to the room it has. Runs when the panel's size changes.
 /// </summary>
-public class LuckySpinLayout : Behaviour
+public class LuckySpinLayout : SizeDrivenLayout
 {
     public SpinWheelPanel panel;
-
-    Vector2 laidOutFor;
 
     const float Top = 10f;
     const float ActionsHeight = 240f;
     const float LegendHeight = 480f;
 
-    protected override void OnEnable() => laidOutFor = Vector2.zero;
+    protected override bool Ready => panel;
 
-    protected override void LateUpdate()
+    protected override void Arrange(Vector2 size)
     {
-        if (!panel || transform is not RectTransform rt) return;
-        Vector2 size = rt.rect.size;
-        if (size == laidOutFor || size.x <= 0f || size.y <= 0f) return;
-        laidOutFor = size;
         if (size.x > size.y * 1.1f) Landscape(size);
         else Portrait(size);
     }
