@@ -283,7 +283,7 @@ public static class SoundBank
         {
             var clip = AudioClip.FromFloats(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
             // Hand its buffers back at once rather than let them hold the process's memory until the collector gets round.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            HeapTidy.AfterBurst();
             return clip;
         }
         finally { songLane.Release(); }
