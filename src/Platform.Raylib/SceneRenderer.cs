@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Mesh mesh;
         public Material material;
         public Matrix4x4 model;
-        public float distance;
+        public float distance; // squared: opaque things to the bounds' farthest corner, transparent ones to their centre
         public int queue, order;
     }
 
@@ -35,7 +35,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uAmbSky, uAmbGround, uViewPos, uShininess, uSpec, uUseShadow, uShadowStrength, uShadowTexel, uShadowSize;
     readonly List<DrawItem> opaque = new(), transparent = new();
     readonly Plane4[] planes = new Plane4[6];
-    // Opaque things nearest first: the software renderer skips shading what the depth test already hides.
+    // Opaque things nearest first: the software renderer skips shading what the depth test already hides. "Near"
+    // is by the farthest corner of the bounds, so what fills a room comes before the floor and walls around it,
+    // whose centres may well be nearer than the furniture's.
     static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
         a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance);
     static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
@@ -95,7 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var item = new DrawItem
             {
                 renderer = r, mesh = mesh, material = mat, model = r.drawMatrix, queue = mat.renderQueue, order = r.sortingOrder,
-                distance = (b.center - eye).sqrMagnitude,
+                distance = mat.transparent ? (b.center - eye).sqrMagnitude : OpaqueSortDistance(b, eye),
             };
             (mat.transparent ? transparent : opaque).Add(item);
         }
@@ -205,6 +207,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         planes[4] = P(m.m30 + m.m20, m.m31 + m.m21, m.m32 + m.m22, m.m33 + m.m23);
         planes[5] = P(m.m30 - m.m20, m.m31 - m.m21, m.m32 - m.m22, m.m33 - m.m23);
         static Plane4 P(float a, float b, float c, float d) => new() { a = a, b = b, c = c, d = d };
+    }
+
+    /// <summary>The squared distance an opaque thing is drawn in order of: to the farthest corner of its bounds.</summary>
+    internal static float OpaqueSortDistance(in Bounds b, Vector3 eye)
+    {
+        Vector3 mn = b.min, mx = b.max;
+        float x = Math.Max(Math.Abs(mn.x - eye.x), Math.Abs(mx.x - eye.x));
+        float y = Math.Max(Math.Abs(mn.y - eye.y), Math.Abs(mx.y - eye.y));
+        float z = Math.Max(Math.Abs(mn.z - eye.z), Math.Abs(mx.z - eye.z));
+        return x * x + y * y + z * z;
     }
 
     bool Visible(in Bounds b)

@@ -144,12 +144,17 @@ internal static class Shaders
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // The window's pixels fall on the picture's texel centres: whole-texel reads skip the filtering, and
+            // clamping them keeps the edges reading their own side as the clamped sampler does.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv * vec2(last + 1)), ivec2(0), last);
+            ivec2 p0 = max(p - 1, ivec2(0)), p1 = min(p + 1, last);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
             float lm = luma(m);
-            float nw = luma(textureOffset(texture0, uv, ivec2(-1, 1)).rgb);
-            float ne = luma(textureOffset(texture0, uv, ivec2(1, 1)).rgb);
-            float sw = luma(textureOffset(texture0, uv, ivec2(-1, -1)).rgb);
-            float se = luma(textureOffset(texture0, uv, ivec2(1, -1)).rgb);
+            float nw = luma(texelFetch(texture0, ivec2(p0.x, p1.y), 0).rgb);
+            float ne = luma(texelFetch(texture0, p1, 0).rgb);
+            float sw = luma(texelFetch(texture0, p0, 0).rgb);
+            float se = luma(texelFetch(texture0, ivec2(p1.x, p0.y), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(ContrastMin, hi * ContrastShare)) { finalColor = vec4(m, 1.0); return; }
