@@ -167,8 +167,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             int ch = format.channels;
             int want = SubBufferFrames(format.rate);
-            float[] buf = host.Scratch(want * ch);
-            float[] src = clip.samples;
+            short[] buf = host.Scratch(want * ch);
+            short[] src = clip.samples;
             int written = 0;
             while (written < want && frames > 0)
             {
@@ -183,7 +183,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 cursor += n;
             }
             if (written < want) Array.Clear(buf, written * ch, (want - written) * ch);
-            fixed (float* p = buf) RL.UpdateAudioStream(stream, p, want);
+            fixed (short* p = buf) RL.UpdateAudioStream(stream, p, want);
         }
 
         public override void Stop()
@@ -197,7 +197,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     readonly Dictionary<int, Voice> voices = new();
     readonly Dictionary<(int rate, int channels), Stack<AudioStream>> idleStreams = new();
     readonly List<AudioStream> allStreams = new();
-    float[] scratch = Array.Empty<float>();
+    short[] scratch = Array.Empty<short>();
     bool disposed;
 
     // 0.2 s per half: a frame hitch of up to ~0.4 s does not starve a looping track.
@@ -267,13 +267,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (sounds.TryGetValue(clip, out ClipSound cs)) return cs;
         RaySound sound;
-        fixed (float* data = clip.samples)
+        fixed (short* data = clip.samples)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)clip.samplesPerChannel,
                 SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = (uint)clip.channels,
                 Data = data,
             };
@@ -294,7 +294,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (idleStreams.TryGetValue(format, out Stack<AudioStream> idle) && idle.Count > 0) return idle.Pop();
         RL.SetAudioStreamBufferSizeDefault(SubBufferFrames(format.rate));
-        AudioStream s = RL.LoadAudioStream((uint)format.rate, 32, (uint)format.channels);
+        AudioStream s = RL.LoadAudioStream((uint)format.rate, 16, (uint)format.channels);
         RL.SetAudioStreamBufferSizeDefault(0);
         allStreams.Add(s);
         return s;
@@ -306,9 +306,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         idle.Push(s);
     }
 
-    float[] Scratch(int length)
+    short[] Scratch(int length)
     {
-        if (scratch.Length < length) scratch = new float[length];
+        if (scratch.Length < length) scratch = new short[length];
         return scratch;
     }
 }

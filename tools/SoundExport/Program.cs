@@ -23,7 +23,7 @@ foreach (string name in names)
     watch.Stop();
     if (clip == null) { Console.Error.WriteLine($"error: no sound named \"{name}\""); failures++; continue; }
     float peak = 0f;
-    foreach (float s in clip.samples) peak = Math.Max(peak, Math.Abs(s));
+    for (int i = 0; i < clip.samples.Length; i++) peak = Math.Max(peak, Math.Abs(clip.Sample(i)));
     string path = Path.Combine(folder, name + ".wav");
     WriteWav(path, clip);
     Console.WriteLine($"{name,-14} {clip.channels}ch {clip.length,7:0.000}s peak {peak:0.000}{(SoundBank.IsLoop(name) ? " loop" : "")}  {watch.Elapsed.TotalMilliseconds,7:0.0} ms  {path}");
@@ -39,5 +39,5 @@ static void WriteWav(string path, AudioClip clip)
     w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)clip.channels);
     w.Write(clip.frequency); w.Write(clip.frequency * clip.channels * 2); w.Write((short)(clip.channels * 2)); w.Write((short)16);
     w.Write("data"u8); w.Write(bytes);
-    foreach (float s in clip.samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+    foreach (short s in clip.samples) w.Write(s);
 }

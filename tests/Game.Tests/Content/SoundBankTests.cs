@@ -77,12 +77,7 @@ public class SoundBankTests
         Assert.Equal(0, clip.samples.Length % channels);
         Assert.InRange(clip.length, minSeconds, maxSeconds);
         Assert.Equal(loops, SoundBank.IsLoop(name));
-        float peak = 0f;
-        foreach (float s in clip.samples)
-        {
-            Assert.True(float.IsFinite(s), $"{name} has a sample that is not a finite number");
-            peak = Math.Max(peak, Math.Abs(s));
-        }
+        float peak = Floats(clip).Max(Math.Abs);
         Assert.True(peak > 0.05f && peak <= 0.9f, $"{name} peaks at {peak}");
     }
 
@@ -90,7 +85,7 @@ public class SoundBankTests
     [MemberData(nameof(OneShots))]
     public void One_shots_start_and_end_in_silence(string name, int channels)
     {
-        float[] s = SoundBank.Get(name).samples;
+        float[] s = Floats(SoundBank.Get(name));
         for (int c = 0; c < channels; c++)
         {
             Assert.True(Math.Abs(s[c]) < 1e-3f, $"{name} channel {c} starts at {s[c]}");
@@ -105,7 +100,7 @@ public class SoundBankTests
         AudioClip clip = SoundBank.Get(name);
         for (int c = 0; c < clip.channels; c++)
         {
-            (float seam, float typical) = SeamStep(clip.samples, clip.channels, c);
+            (float seam, float typical) = SeamStep(Floats(clip), clip.channels, c);
             Assert.True(seam <= 4f * typical, $"{name} channel {c}: seam step {seam}, neighbouring steps {typical} (RMS)");
         }
     }
@@ -201,11 +196,11 @@ public class SoundBankTests
                 Assert.False(SoundBank.IsMaking(name));
                 AudioClip clip = SoundBank.Get(name);
                 Assert.Same(await prefetch, clip);
-                Assert.All(clip.samples, v => Assert.Equal(0f, v));
+                Assert.All(clip.samples, v => Assert.Equal(0, v));
                 Assert.True(clip.samples.Length < 200_000, $"{name}: {clip.samples.Length} samples for silence");
                 standIns[name] = clip;
             }
-            Assert.Contains(SoundBank.Get(SoundNames.Done).samples, v => v != 0f); // effects are still made
+            Assert.Contains(SoundBank.Get(SoundNames.Done).samples, v => v != 0); // effects are still made
         }
         using (GameTestEngine.Start())
         {
@@ -225,11 +220,18 @@ public class SoundBankTests
     {
         Assert.Equal(new[] { "PlaceStar", "PlaceStar", "PlaceStar2", "PlaceStar3", "PlaceStar3" },
             new[] { SoundBank.PlaceStarFor(0), SoundBank.PlaceStarFor(1), SoundBank.PlaceStarFor(2), SoundBank.PlaceStarFor(3), SoundBank.PlaceStarFor(4) });
-        float one = StrongestFrequency(SoundBank.Get("PlaceStar").samples);
-        float two = StrongestFrequency(SoundBank.Get("PlaceStar2").samples);
-        float three = StrongestFrequency(SoundBank.Get("PlaceStar3").samples);
+        float one = StrongestFrequency(Floats(SoundBank.Get("PlaceStar")));
+        float two = StrongestFrequency(Floats(SoundBank.Get("PlaceStar2")));
+        float three = StrongestFrequency(Floats(SoundBank.Get("PlaceStar3")));
         Assert.True(one < two && two < three, $"strongest frequencies {one}, {two}, {three} Hz");
         Assert.True(three / one > 1.2f, $"{one} to {three} Hz is hardly a climb");
+    }
+
+    static float[] Floats(AudioClip clip)
+    {
+        var s = new float[clip.samples.Length];
+        for (int i = 0; i < s.Length; i++) s[i] = clip.Sample(i);
+        return s;
     }
 
     // Step across the seam (last frame to first) and the RMS of the steps around it, for one channel.

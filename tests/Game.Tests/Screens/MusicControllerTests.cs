@@ -4,7 +4,7 @@ namespace PuttyRooms.Game.Tests.Screens;
 
 public class MusicControllerTests
 {
-    static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1, 1000);
+    static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(seconds * 1000)], 1, 1000);
 
     static MusicController Controller(int ingameTracks = 2)
     {

@@ -31,8 +31,8 @@ public sealed class PlayFixture
         Resources.Register(nameof(GameConfig), () => gc);
         Resources.Register(nameof(SoundSetting), () => new SoundSetting
         {
-            menuMusics = { new MusicConfig("Menu", new AudioClip("menu", new float[30000], 1, 1000)) },
-            ingameMusics = { new MusicConfig("Game", new AudioClip("game", new float[30000], 1, 1000)) },
+            menuMusics = { new MusicConfig("Menu", new AudioClip("menu", new short[30000], 1, 1000)) },
+            ingameMusics = { new MusicConfig("Game", new AudioClip("game", new short[30000], 1, 1000)) },
         });
         UserSaveData.Ins.hasDoneTutorial = tutorialDone;
 

@@ -2,7 +2,7 @@ namespace PuttyRooms.Game.Tests.Screens;
 
 public class SfxPlayerTests
 {
-    static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1, 1000);
+    static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(seconds * 1000)], 1, 1000);
 
     static SfxPlayer Player(string sound, bool singleChannel = false, AudioSource source = null, bool active = true)
     {
@@ -158,7 +158,7 @@ public class AudioChannelTests
         var go = new GameObject("Voice " + channel);
         go.SetActive(false);
         AudioSource src = go.AddComponent<AudioSource>();
-        src.clip = new AudioClip("line", new float[1000], 1, 1000);
+        src.clip = new AudioClip("line", new short[1000], 1, 1000);
         SfxSingleChannelPlayer p = go.AddComponent<SfxSingleChannelPlayer>();
         p.channel = channel;
         p.audioSource = src;

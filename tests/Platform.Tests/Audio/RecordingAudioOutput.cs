@@ -60,5 +60,5 @@ internal static class Clips
 {
     /// <summary>A silent clip of <paramref name="seconds"/> at a low rate (small arrays, exact lengths).</summary>
     public static AudioClip Of(float seconds, string name = "clip", int channels = 1, int rate = 1000) =>
-        new(name, new float[(int)Math.Round(seconds * rate) * channels], channels, rate);
+        new(name, new short[(int)Math.Round(seconds * rate) * channels], channels, rate);
 }

@@ -40,7 +40,7 @@ public static class MusicTracks
 }
 
 /// <summary>
-/// Every sound and song of the game, synthesised by our own code at 44.1 kHz: effects mono, music stereo.
+/// Every sound and song of the game, synthesised by our own code at 44.1 kHz and kept as 16-bit PCM: effects mono, music stereo.
 /// A clip is generated the first time it is asked for and cached for the run (call <see cref="Preload"/>
 /// during loading to pay the cost up front). Generation is deterministic: fixed seeds, no shared random state.
 /// </summary>
@@ -269,7 +269,7 @@ public static class SoundBank
         lock (gate)
         {
             if (standIns.TryGetValue(entry.Name, out AudioClip made) && made) return made;
-            var clip = new AudioClip(entry.Name, new float[(int)Math.Round(entry.Seconds * SilentRate) * entry.Channels], entry.Channels, SilentRate);
+            var clip = new AudioClip(entry.Name, new short[(int)Math.Round(entry.Seconds * SilentRate) * entry.Channels], entry.Channels, SilentRate);
             standIns[entry.Name] = clip;
             return clip;
         }
@@ -277,13 +277,13 @@ public static class SoundBank
 
     static AudioClip Synthesise(Entry entry)
     {
-        if (!entry.IsSong) return new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+        if (!entry.IsSong) return AudioClip.FromFloats(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
         songLane.Wait();
         try
         {
-            var clip = new AudioClip(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+            var clip = AudioClip.FromFloats(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
             // Hand its buffers back at once rather than let them hold the process's memory until the collector gets round.
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            HeapTidy.AfterBurst();
             return clip;
         }
         finally { songLane.Release(); }

@@ -27,6 +27,7 @@ internal static class RoomWarmUp
                 RoomDecor.PrepareTextures();
                 foreach (RoomDesign room in rooms)
                     foreach (PatternSite site in room.patterns) site.buildPerfectPicture?.Invoke();
+                HeapTidy.AfterBurst(); // the painters' canvases are garbage now
             }
             catch (Exception)
             {
