@@ -7,10 +7,10 @@ namespace PuttyRooms.Platform.Raylib;
 /// The window's last picture (the main camera's view with the UI over it), kept in a texture of the window's size, so
 /// a frame redraws only what changed (<see cref="FrameDamage"/>, <see cref="UiDrawList"/>): nothing when all stood
 /// still, a box around the gun and the new paint while painting, everything when the camera moves. The 3D view is
-/// drawn into a picture of its own, which keeps it the same way, and copied into the window through
-/// <see cref="EdgeSmoothing"/> (the window itself is not multisampled: on the software renderer that would cost more
-/// than the whole rest of the frame); the UI goes over it, and the window is copied into the kept texture afterwards,
-/// so the kept pixels are exactly the ones shown.
+/// drawn into a picture of its own, and the UI into a layer of its own (<see cref="UiLayer"/>), both kept the same
+/// way; one pass of <see cref="EdgeSmoothing"/> copies the picture into the window with the layer over it (the window
+/// itself is not multisampled: on the software renderer that would cost more than the whole rest of the frame), and
+/// the window is copied into the kept texture afterwards, so the kept pixels are exactly the ones shown.
 /// </summary>
 /// <remarks>Lifecycle: made by the backend; once per frame <see cref="Prepare"/> before anything is drawn, then
 /// <see cref="Draw"/> inside the window's drawing;
@@ -18,6 +18,8 @@ namespace PuttyRooms.Platform.Raylib;
 internal sealed class FrameCache : IDisposable
 {
     readonly FrameDamage damage = new() { reach = EdgeSmoothing.ReachPixels };
+    readonly UiLayer uiLayer = new();
+    readonly Action<Rect> addUiChange;
     EdgeSmoothing smoothing; // made with the first frame: the cache itself exists before the window
     RenderTexture2D kept, view;
     bool keptValid;
@@ -26,6 +28,8 @@ internal sealed class FrameCache : IDisposable
     public int fullFrames, partialFrames, keptFrames;
     /// <summary>Pixels redrawn by partial frames, summed (their mean share of the window tells how well keeping pays).</summary>
     public long partialPixels;
+
+    public FrameCache() => addUiChange = box => { damage.AddBox(box); uiLayer.AddBox(box); };
 
     /// <summary>
     /// Works out this frame's damage from the world seen by <paramref name="main"/> (null: no camera draws to the
@@ -37,7 +41,7 @@ internal sealed class FrameCache : IDisposable
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         if (!keptValid || kept.Texture.Width != w || kept.Texture.Height != h || main == null) damage.Invalidate();
         if (main != null) damage.Compute(world, main, w, h, shadowVP);
-        ui.AddChangesSince(lastUi, damage.AddBox);
+        ui.AddChangesSince(lastUi, addUiChange);
         damage.Finish();
     }
 
@@ -48,10 +52,12 @@ internal sealed class FrameCache : IDisposable
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         smoothing ??= new EdgeSmoothing();
-        if (main != null && !Ensure(ref view, w, h, linear: true))
+        bool layered = uiLayer.Update(ui, w, h);
+        if (!layered || (main != null && !Ensure(ref view, w, h, linear: true)))
         {
-            // No target for the view: draw it straight into the window, unsmoothed, and keep nothing.
-            scene.DrawCamera(world, main);
+            // No target for the view or the UI: draw them straight into the window, unsmoothed, and keep nothing.
+            if (main != null) scene.DrawCamera(world, main);
+            else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             ui.Replay(null);
             keptValid = false;
             fullFrames++;
@@ -70,9 +76,8 @@ internal sealed class FrameCache : IDisposable
                 DrawView(scene, world, main, r);
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(r.x, r.y, r.width, r.height);
-                smoothing.Draw(view);
+                smoothing.Draw(view, uiLayer.Texture);
                 Rlgl.DisableScissorTest();
-                ui.Replay(r);
                 Keep(w, h, r);
                 partialFrames++;
                 partialPixels += (long)r.width * r.height;
@@ -82,10 +87,13 @@ internal sealed class FrameCache : IDisposable
                 if (main != null)
                 {
                     DrawView(scene, world, main, null);
-                    smoothing.Draw(view);
+                    smoothing.Draw(view, uiLayer.Texture);
                 }
-                else RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                ui.Replay(null);
+                else
+                {
+                    RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                    ui.Replay(null);
+                }
                 // While the view moves (a camera blend, the idle drift) the next frame is drawn whole anyway: keeping
                 // this one would be a copy of the window nobody reads.
                 if (main != null && damage.ViewMoved) keptValid = false;
@@ -110,8 +118,12 @@ internal sealed class FrameCache : IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>The next frame is drawn whole.</summary>
-    public void Invalidate() => keptValid = false;
+    /// <summary>The next frame is drawn whole, the UI's layer too.</summary>
+    public void Invalidate()
+    {
+        keptValid = false;
+        uiLayer.Invalidate();
+    }
 
     void ShowKept(int w, int h)
     {
@@ -159,6 +171,7 @@ internal sealed class FrameCache : IDisposable
         if (view.Id != 0) RL.UnloadRenderTexture(view);
         kept = view = default;
         keptValid = false;
+        uiLayer.Dispose();
         smoothing?.Dispose();
         smoothing = null;
     }

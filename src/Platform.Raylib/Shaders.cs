@@ -125,11 +125,13 @@ internal static class Shaders
     // The edge smoothing of the 3D picture (see EdgeSmoothing): the luma of the four diagonal neighbours gives the
     // direction across the edge; the pixel is blended with samples along the edge, the wider blend kept unless it
     // overshoots the neighbourhood's range. Flat areas (little contrast) are copied untouched, keeping texture detail.
+    // The UI's layer (colour premultiplied by coverage) goes over the result.
     public const string EdgeSmoothFs = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D uiLayer;
         uniform vec2 texel; // one pixel, in texture coordinates
         out vec4 finalColor;
 
@@ -157,14 +159,15 @@ internal static class Shaders
             float se = luma(texelFetch(texture0, ivec2(p1.x, p0.y), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(ContrastMin, hi * ContrastShare)) { finalColor = vec4(m, 1.0); return; }
+            vec4 ui = texelFetch(uiLayer, p, 0);
+            if (hi - lo < max(ContrastMin, hi * ContrastShare)) { finalColor = vec4(m * (1.0 - ui.a) + ui.rgb, 1.0); return; }
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * (0.25 * ReduceMul), ReduceMin);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-SpanMax), vec2(SpanMax)) * texel;
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lb = luma(b);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            finalColor = vec4((lb < lo || lb > hi ? a : b) * (1.0 - ui.a) + ui.rgb, 1.0);
         }
         """;
 }
