@@ -13,6 +13,7 @@ public static class GameHost
         BootLoader.KeepLogOutput = options.Log;
         // Nothing is heard without a window: the songs are silent stand-ins, never synthesised.
         SoundBank.Silent = options.Headless;
+        SoundBank.CacheFolder = Path.Combine(dataDir, "cache");
         GameScene.Register(engine);
         BootScene.Register(engine);
         // The boot starts the ad networks (its InitAds step), then analytics, then loads the game.

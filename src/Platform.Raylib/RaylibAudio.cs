@@ -168,7 +168,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             int ch = format.channels;
             int want = SubBufferFrames(format.rate);
             short[] buf = host.Scratch(want * ch);
-            short[] src = clip.samples;
             int written = 0;
             while (written < want && frames > 0)
             {
@@ -178,9 +177,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                     cursor = 0;
                 }
                 int n = (int)Math.Min(want - written, frames - cursor);
-                Array.Copy(src, cursor * ch, buf, written * ch, n * ch);
-                written += n;
-                cursor += n;
+                int got = clip.Read(cursor * ch, buf.AsSpan(written * ch, n * ch)) / ch;
+                written += got;
+                cursor += got;
+                if (got < n)
+                {
+                    // A file that can no longer be read ends the clip here; with nothing read at all, the rest is silence.
+                    cursor = frames;
+                    if (!loop || got == 0) break;
+                }
             }
             if (written < want) Array.Clear(buf, written * ch, (want - written) * ch);
             fixed (short* p = buf) RL.UpdateAudioStream(stream, p, want);
@@ -267,7 +272,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (sounds.TryGetValue(clip, out ClipSound cs)) return cs;
         RaySound sound;
-        fixed (short* data = clip.samples)
+        // A clip played from a file is read whole once: the device keeps its own copy of a sound either way.
+        short[] pcm = clip.samples;
+        if (clip.isStreamed)
+        {
+            pcm = new short[clip.sampleCount];
+            clip.Read(0, pcm);
+        }
+        fixed (short* data = pcm)
         {
             var wave = new Wave
             {

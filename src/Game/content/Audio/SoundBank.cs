@@ -258,9 +258,21 @@ public static class SoundBank
     /// <summary>Samples a second of a silent stand-in: enough to time it to the millisecond, a few kilobytes in all.</summary>
     const int SilentRate = 1000;
 
+    /// <summary>
+    /// Where the songs are kept once made (see <see cref="SongCache"/>): played from there they cost no memory, and a
+    /// later start finds them made. Null (the default) keeps them in memory.
+    /// </summary>
+    public static string CacheFolder { get => SongCache.Folder; set => SongCache.Folder = value; }
+
     static AudioClip Build(Entry entry)
     {
-        return Synthesise(entry);
+        if (!entry.IsSong) return Synthesise(entry);
+        AudioClip kept = SongCache.TryLoad(entry.Name, entry.Channels, SampleRate);
+        if (kept) return kept;
+        AudioClip clip = SongCache.Keep(Synthesise(entry));
+        // The song's tracks, and its samples once they are in their file, are garbage now: give their memory back.
+        HeapTidy.AfterBurst();
+        return clip;
     }
 
     /// <summary>The silent clip standing in for a song in a silent run, kept apart from the synthesised ones.</summary>
@@ -281,10 +293,7 @@ public static class SoundBank
         songLane.Wait();
         try
         {
-            var clip = AudioClip.FromFloats(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
-            // Hand its buffers back at once rather than let them hold the process's memory until the collector gets round.
-            HeapTidy.AfterBurst();
-            return clip;
+            return AudioClip.FromFloats(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
         }
         finally { songLane.Release(); }
     }

@@ -83,7 +83,8 @@ internal sealed class StarShape : ShapedGeometry
 
     public float Distance(float x, float y, float shrink)
     {
-        float[] pts = Sdf.StarPoints(0, centreY, outer - round * 1.6f - shrink, inner - shrink * 0.5f);
+        Span<float> pts = stackalloc float[20]; // asked once a sample point: nothing to collect
+        Sdf.StarPoints(pts, 0, centreY, outer - round * 1.6f - shrink, inner - shrink * 0.5f);
         return Sdf.Polygon(x, y, pts) - round;
     }
 

@@ -42,7 +42,7 @@ public static partial class Icons
     static float Heart(float x, float y, float cx, float cy, float r)
     {
         float lobes = MathF.Min(Sdf.Circle(x, y, cx - r * 0.42f, cy + r * 0.22f, r * 0.48f), Sdf.Circle(x, y, cx + r * 0.42f, cy + r * 0.22f, r * 0.48f));
-        float[] tip = { cx - r * 0.86f, cy + r * 0.08f, cx + r * 0.86f, cy + r * 0.08f, cx, cy - r * 0.86f };
+        ReadOnlySpan<float> tip = stackalloc float[] { cx - r * 0.86f, cy + r * 0.08f, cx + r * 0.86f, cy + r * 0.08f, cx, cy - r * 0.86f }; // asked once a pixel
         return Sdf.SmoothMin(lobes, Sdf.Polygon(x, y, tip), r * 0.1f);
     }
 
@@ -52,7 +52,8 @@ public static partial class Icons
         float u = s / 128f;
         Color outline = Palette.Ink, cream = Palette.Hex(0xF4EEE4), metal = Palette.Hex(0xC9CED3);
         float tube(float x, float y) => Sdf.RoundBox(x, y, 60 * u, 76 * u, 34 * u, 15 * u, 12 * u);
-        float nozzle(float x, float y) => Sdf.Polygon(x, y, new[] { 8 * u, 76 * u, 28 * u, 86 * u, 28 * u, 66 * u }) - 2 * u;
+        float[] nozzleTip = { 8 * u, 76 * u, 28 * u, 86 * u, 28 * u, 66 * u }; // made once, not once a pixel
+        float nozzle(float x, float y) => Sdf.Polygon(x, y, nozzleTip) - 2 * u;
         float handle(float x, float y) => Sdf.Segment(x, y, 80 * u, 62 * u, 92 * u, 24 * u, 11 * u);
         float trigger(float x, float y) => Sdf.Segment(x, y, 68 * u, 58 * u, 72 * u, 38 * u, 5 * u);
         float rod(float x, float y) => Sdf.Segment(x, y, 94 * u, 76 * u, 112 * u, 76 * u, 3.5f * u);

@@ -40,7 +40,8 @@ public static partial class Icons
         float u = s / 128f;
         float cup(float x, float y) => MathF.Max(Sdf.Circle(x, y, 64 * u, 86 * u, 34 * u), y - 86 * u);
         float bowl(float x, float y) => MathF.Min(cup(x, y), Sdf.RoundBox(x, y, 64 * u, 102 * u, 34 * u, 16 * u, 4 * u));
-        c.Fill((x, y) => MathF.Min(bowl(x, y), Sdf.Polygon(x, y, new[] { 64 * u, 64 * u, 54 * u, 40 * u, 74 * u, 40 * u })), Color.white);
+        float[] stem = { 64 * u, 64 * u, 54 * u, 40 * u, 74 * u, 40 * u }; // made once, not once a pixel
+        c.Fill((x, y) => MathF.Min(bowl(x, y), Sdf.Polygon(x, y, stem)), Color.white);
         // Handles either side.
         c.Fill((x, y) => Sdf.Arc(x, y, 30 * u, 94 * u, 12 * u, 5 * u, MathF.PI * 0.5f, MathF.PI * 1.6f), Color.white);
         c.Fill((x, y) => Sdf.Arc(x, y, 98 * u, 94 * u, 12 * u, 5 * u, -MathF.PI * 0.6f, MathF.PI * 0.5f), Color.white);

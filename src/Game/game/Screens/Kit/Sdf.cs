@@ -27,7 +27,7 @@ public static class Sdf
     }
 
     /// <summary>A closed polygon given as x0, y0, x1, y1, …</summary>
-    public static float Polygon(float x, float y, float[] pts)
+    public static float Polygon(float x, float y, ReadOnlySpan<float> pts)
     {
         int n = pts.Length / 2;
         float d = float.MaxValue;
@@ -71,6 +71,13 @@ public static class Sdf
     public static float[] StarPoints(float cx, float cy, float outer, float inner, int points = 5)
     {
         var pts = new float[points * 4];
+        StarPoints(pts, cx, cy, outer, inner, points);
+        return pts;
+    }
+
+    /// <summary>The same points written into <paramref name="pts"/> (4 × points long): a shape asked once a pixel allocates nothing.</summary>
+    public static void StarPoints(Span<float> pts, float cx, float cy, float outer, float inner, int points = 5)
+    {
         for (int i = 0; i < points * 2; i++)
         {
             float a = MathF.PI / 2f + i * MathF.PI / points;
@@ -78,7 +85,6 @@ public static class Sdf
             pts[2 * i] = cx + MathF.Cos(a) * r;
             pts[2 * i + 1] = cy + MathF.Sin(a) * r;
         }
-        return pts;
     }
 
     /// <summary>Smooth union: blends two shapes with a fillet of size k.</summary>

@@ -1,0 +1,140 @@
+using PuttyRooms.Game.Content.Audio;
+
+namespace PuttyRooms.Game.Tests.Content;
+
+/// <summary>Songs kept in the data folder's cache: played from there, found there by a later start, made again when damaged.</summary>
+public sealed class SongCacheTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pr-songs-" + Guid.NewGuid().ToString("N")[..8]);
+    readonly List<string> log = new();
+    readonly Action<LogType, string> observer;
+
+    public SongCacheTests()
+    {
+        observer = (_, line) => log.Add(line);
+        Debug.Observer += observer;
+    }
+
+    public void Dispose()
+    {
+        Debug.Observer -= observer;
+        SoundBank.CacheFolder = null;
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    static AudioClip Song(string name = "Tune") => new(name, new short[] { 100, -100, 200, -200, 300, -300 }, 2, 44100);
+
+    static short[] ReadAll(AudioClip clip)
+    {
+        var all = new short[clip.sampleCount];
+        Assert.Equal(all.Length, clip.Read(0, all));
+        return all;
+    }
+
+    string KeptFile(string name) => Directory.GetFiles(folder, name + ".pcm", SearchOption.AllDirectories).Single();
+
+    [Fact]
+    public void A_kept_song_plays_from_its_file_and_a_later_start_finds_it()
+    {
+        SongCache.Folder = folder;
+        Assert.Null(SongCache.TryLoad("Tune", 2, 44100)); // nothing kept yet, and that is no fault
+        AudioClip made = Song();
+
+        AudioClip kept = SongCache.Keep(made);
+        AudioClip found = SongCache.TryLoad("Tune", 2, 44100);
+
+        Assert.True(kept.isStreamed && found.isStreamed);
+        Assert.Equal(made.samples, ReadAll(kept));
+        Assert.Equal(made.samples, ReadAll(found));
+        Assert.Equal("Tune", found.name);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Without_a_folder_songs_stay_in_memory()
+    {
+        AudioClip made = Song();
+        Assert.Same(made, SongCache.Keep(made));
+        Assert.Null(SongCache.TryLoad("Tune", 2, 44100));
+    }
+
+    [Fact]
+    public void A_damaged_or_misshapen_file_is_made_again_and_said_so()
+    {
+        SongCache.Folder = folder;
+        SongCache.Keep(Song());
+        string path = KeptFile("Tune");
+
+        Assert.Null(SongCache.TryLoad("Tune", 1, 44100)); // kept in stereo, asked for in mono
+        Assert.Null(SongCache.TryLoad("Tune", 2, 48000));
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..^4]);
+        Assert.Null(SongCache.TryLoad("Tune", 2, 44100));
+
+        Assert.Equal(3, log.Count);
+        Assert.All(log, line => Assert.Contains(path, line));
+        Assert.Contains("making it again", log[2]);
+    }
+
+    [Fact]
+    public void A_cache_that_cannot_be_written_leaves_the_song_in_memory_with_one_log_line()
+    {
+        File.WriteAllText(folder, "a file where the cache folder should be");
+        SongCache.Folder = folder;
+        AudioClip made = Song();
+
+        Assert.Same(made, SongCache.Keep(made));
+        Assert.Single(log);
+        Assert.Contains("plays from memory", log[0]);
+        File.Delete(folder);
+    }
+
+    [Fact]
+    public void Songs_left_by_an_older_build_are_removed_when_this_build_keeps_its_first()
+    {
+        string old = Path.Combine(folder, "songs-0123456789abcdef");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "Tune.pcm"), "old music");
+        string other = Path.Combine(folder, "not-songs");
+        Directory.CreateDirectory(other);
+        SongCache.Folder = folder;
+
+        SongCache.Keep(Song());
+
+        Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(other)); // only song folders are the cache's to clear
+        Assert.Single(Directory.GetDirectories(folder, "songs-*"));
+    }
+
+    [Fact]
+    public void The_sound_bank_keeps_a_song_once_and_plays_the_kept_file_from_then_on()
+    {
+        using Engine engine = Engine.CreateHeadless();
+        EngineObject.DestroyImmediate(SoundBank.Get(SoundNames.WinJingle)); // whatever an earlier check left cached
+        short[] synthesised = SoundBank.Generate(SoundNames.WinJingle).samples;
+        SoundBank.CacheFolder = folder;
+
+        AudioClip first = SoundBank.Get(SoundNames.WinJingle);
+        Assert.True(first.isStreamed);
+        Assert.Equal(synthesised, ReadAll(first));
+        Assert.Same(first, SoundBank.Get(SoundNames.WinJingle));
+
+        // Silence written over the kept samples is what comes back: the song is read from its file, not made again.
+        string path = KeptFile(SoundNames.WinJingle);
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Write))
+        {
+            f.Position = 24;
+            f.Write(new byte[f.Length - 24]);
+        }
+        EngineObject.DestroyImmediate(first);
+        AudioClip again = SoundBank.Get(SoundNames.WinJingle);
+        Assert.NotSame(first, again);
+        Assert.All(ReadAll(again), s => Assert.Equal(0, s));
+
+        // A file cut short is made again, whole.
+        EngineObject.DestroyImmediate(again);
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..1000]);
+        AudioClip remade = SoundBank.Get(SoundNames.WinJingle);
+        Assert.Equal(synthesised, ReadAll(remade));
+        EngineObject.DestroyImmediate(remade); // later checks get a song in memory again
+    }
+}
