@@ -77,11 +77,12 @@ internal static unsafe class FontBake
                     if (glyphs == null) continue;
                     Rectangle* recs = null;
                     Raylib_cs.Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-                    // As raylib's own loader does: each glyph keeps its piece of the atlas (unloading the font frees them).
+                    // The glyphs' own bitmaps are in the atlas now and nothing draws text on the CPU, so no glyph keeps
+                    // a copy (raylib's loader keeps one each: 2.7 MB for these faces). Unloading the font frees none.
                     for (int i = 0; i < codepoints.Length; i++)
                     {
                         RL.UnloadImage(glyphs[i].Image);
-                        glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+                        glyphs[i].Image = default;
                     }
                     RL.ImageMipmaps(&atlas); // made here, not by the GPU driver on the main thread
                     set.faces.Add(new Face { path = path, size = size, bold = bold, glyphs = glyphs, recs = recs, count = codepoints.Length, atlas = atlas });
