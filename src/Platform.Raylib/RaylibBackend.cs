@@ -39,8 +39,12 @@ public sealed unsafe partial class RaylibBackend : IBackend
     /// <summary>The mean share of the window a partial frame redrew.</summary>
     public float PartialShare => frameCache.partialFrames == 0 ? 0f
         : (float)(frameCache.partialPixels / (double)frameCache.partialFrames / Math.Max(1, ScreenWidth * ScreenHeight));
-    /// <summary>The next frame draws the whole 3D picture afresh rather than keeping what did not change (checks).</summary>
-    public void RedrawWhole() => frameCache.Invalidate();
+    /// <summary>The next frame draws the whole 3D picture, the UI and the sun's depth map afresh rather than keeping what did not change (checks).</summary>
+    public void RedrawWhole()
+    {
+        frameCache.Invalidate();
+        scene.InvalidateShadows();
+    }
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Texels sent to the GPU since the window opened (the paint canvas sends only changed rectangles).</summary>

@@ -63,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Brings the sun's depth map up to date (see <see cref="ShadowMap"/>); a no-op while nothing that casts moved.</summary>
     public void RenderShadows(RenderWorld world) => shadows.Update(world);
 
+    /// <summary>The next <see cref="RenderShadows"/> draws the depth map afresh.</summary>
+    public void InvalidateShadows() => shadows.Invalidate();
+
     /// <summary>The light's box of this frame's shadow map, or null when surfaces are shaded without shadows.</summary>
     public Matrix4x4? ShadowViewProjection => shadows.Ready ? shadows.LightViewProjection : null;
 

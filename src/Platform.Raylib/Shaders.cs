@@ -59,32 +59,34 @@ internal static class Shaders
         uniform vec2 shadowSize; // texels across the map, and one over that
         out vec4 finalColor;
 
-        // Four depths around a point, compared and blended bilinearly: a smooth edge from one gather.
-        float filteredTap(vec2 uv, float z)
+        // Four depths around a texel corner, gather order: (0,1) (1,1) (1,0) (0,0).
+        vec4 depths(vec2 corner)
         {
-            vec2 t = uv * shadowSize.x - 0.5;
-            vec2 f = fract(t);
-            vec2 centre = (floor(t) + 1.0) * shadowSize.y;
         #ifdef GL_ARB_texture_gather
-            vec4 d = textureGather(shadowMap, centre);
+            return textureGather(shadowMap, corner);
         #else
             float h = 0.5 * shadowSize.y;
-            vec4 d = vec4(texture(shadowMap, centre + vec2(-h, h)).r, texture(shadowMap, centre + vec2(h, h)).r,
-                          texture(shadowMap, centre + vec2(h, -h)).r, texture(shadowMap, centre + vec2(-h, -h)).r);
+            return vec4(texture(shadowMap, corner + vec2(-h, h)).r, texture(shadowMap, corner + vec2(h, h)).r,
+                        texture(shadowMap, corner + vec2(h, -h)).r, texture(shadowMap, corner + vec2(-h, -h)).r);
         #endif
-            vec4 lit = step(vec4(z), d); // gather order: (0,1) (1,1) (1,0) (0,0)
-            return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
         }
 
-        float sunVisibility(vec3 n)
+        // Four taps a shadow texel apart (or all on one spot for hard shadows), each the four depths around it
+        // compared and blended bilinearly. The taps share their fraction within a texel, so their comparisons are
+        // summed first and blended once.
+        float sunVisibility(float ndl)
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
-            float z = p.z - (0.0012 + 0.004 * slope);
+            float slope = 1.0 - clamp(ndl, 0.0, 1.0);
+            vec4 z = vec4(p.z - (0.0012 + 0.004 * slope));
+            vec2 t = p.xy * shadowSize.x - 0.5;
+            vec2 f = fract(t);
+            vec2 corner = (floor(t) + 1.0) * shadowSize.y;
             float s = shadowTexel;
-            return 0.25 * (filteredTap(p.xy + vec2(-s, -s), z) + filteredTap(p.xy + vec2(s, -s), z)
-                         + filteredTap(p.xy + vec2(-s, s), z) + filteredTap(p.xy + vec2(s, s), z));
+            vec4 lit = 0.25 * (step(z, depths(corner + vec2(-s, -s))) + step(z, depths(corner + vec2(s, -s)))
+                             + step(z, depths(corner + vec2(-s, s))) + step(z, depths(corner + vec2(s, s))));
+            return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
         }
 
         void main()
@@ -98,8 +100,9 @@ internal static class Shaders
             vec3 L = -lightDir;
             float ndl = dot(n, L);
             float wrapped = max((ndl + 0.3) / 1.3, 0.0);
-            float sun = useShadow == 1 ? mix(1.0, sunVisibility(n), shadowStrength) : 1.0;
-            sun *= smoothstep(-0.3, 0.2, ndl);
+            // Turned away from the sun, a surface takes none of it: no need to ask the shadow map.
+            float sun = smoothstep(-0.3, 0.2, ndl);
+            if (useShadow == 1 && sun > 0.0) sun *= mix(1.0, sunVisibility(ndl), shadowStrength);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - fragPos);
             vec3 H = normalize(L + V);

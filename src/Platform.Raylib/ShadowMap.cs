@@ -126,6 +126,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         Ready = true;
     }
 
+    /// <summary>The next update draws the map afresh, as if every caster were new to it (checks of the kept picture).</summary>
+    public void Invalidate() => settledDirty = true;
+
     static Mesh CasterMesh(Renderer r)
     {
         if (!r.castShadows) return null;
