@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
@@ -77,12 +78,16 @@ internal static unsafe class FontBake
                     if (glyphs == null) continue;
                     Rectangle* recs = null;
                     Raylib_cs.Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-                    // As raylib's own loader does: each glyph keeps its piece of the atlas (unloading the font frees them).
+                    // The glyphs' own bitmaps are in the atlas now and nothing draws text on the CPU, so no glyph keeps
+                    // a copy (raylib's loader keeps one each: 2.7 MB for these faces). Unloading the font frees none.
                     for (int i = 0; i < codepoints.Length; i++)
                     {
                         RL.UnloadImage(glyphs[i].Image);
-                        glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+                        glyphs[i].Image = default;
                     }
+                    Raylib_cs.Image coverage = CoverageOnly(atlas);
+                    RL.UnloadImage(atlas);
+                    atlas = coverage;
                     RL.ImageMipmaps(&atlas); // made here, not by the GPU driver on the main thread
                     set.faces.Add(new Face { path = path, size = size, bold = bold, glyphs = glyphs, recs = recs, count = codepoints.Length, atlas = atlas });
                 }
@@ -90,11 +95,56 @@ internal static unsafe class FontBake
         finally { RL.UnloadFileData(data); }
     }
 
-    /// <summary>Sends a baked face's atlas to the GPU (main thread, window open) and hands back the raylib font.</summary>
+    /// <summary>
+    /// raylib's atlas is grey and alpha, its grey always white: only the alpha (the glyphs' coverage) is kept, one byte
+    /// a texel, which halves what the driver holds for the fonts (some 10 MB for these faces with their mipmaps).
+    /// </summary>
+    static Raylib_cs.Image CoverageOnly(Raylib_cs.Image greyAlpha)
+    {
+        int n = greyAlpha.Width * greyAlpha.Height;
+        byte* from = (byte*)greyAlpha.Data, to = (byte*)RL.MemAlloc((uint)n);
+        for (int i = 0; i < n; i++) to[i] = from[2 * i + 1];
+        return new Raylib_cs.Image { Data = to, Width = greyAlpha.Width, Height = greyAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Sends a baked face's atlas to the GPU (main thread, window open) and hands back the raylib font. The texture
+    /// reads its one channel as alpha under white, as raylib's grey-and-alpha atlas does.
+    /// </summary>
     public static RFont Upload(Face f)
     {
+        if (!CanSwizzle()) WidenToGreyAlpha(f); // no such context is made today; text would show as boxes
         Raylib_cs.Texture2D texture = RL.LoadTextureFromImage(f.atlas);
+        if (f.atlas.Format == PixelFormat.UncompressedGrayscale) CoverageAsAlpha(texture.Id);
         RL.UnloadImage(f.atlas);
         return new RFont { BaseSize = f.size, GlyphCount = f.count, GlyphPadding = Padding, Texture = texture, Recs = f.recs, Glyphs = f.glyphs };
     }
+
+
+    const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
+
+    static bool CanSwizzle() => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+
+    static void CoverageAsAlpha(uint id)
+    {
+        int* mask = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        Rlgl.EnableTexture(id);
+        glTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, mask);
+        Rlgl.DisableTexture();
+    }
+
+    /// <summary>Back to grey (white) and alpha, every mip level, for a context without texture swizzles.</summary>
+    static void WidenToGreyAlpha(Face f)
+    {
+        int n = 0;
+        for (int level = 0, w = f.atlas.Width, h = f.atlas.Height; level < f.atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            n += w * h;
+        byte* from = (byte*)f.atlas.Data, to = (byte*)RL.MemAlloc((uint)(2 * n));
+        for (int i = 0; i < n; i++) { to[2 * i] = 255; to[2 * i + 1] = from[i]; }
+        RL.UnloadImage(f.atlas);
+        f.atlas = new Raylib_cs.Image { Data = to, Width = f.atlas.Width, Height = f.atlas.Height, Mipmaps = f.atlas.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    [DllImport("libGL.so.1", CallingConvention = CallingConvention.Cdecl)]
+    static extern void glTexParameteriv(int target, int pname, int* parameters);
 }
