@@ -78,6 +78,33 @@ public class FrameDamageTests
     }
 
     [Fact]
+    public void A_change_of_the_UI_alone_redraws_its_box_over_the_kept_view()
+    {
+        using var room = new Room();
+        MeshRenderer box = room.Box(Vector3.zero);
+        bool SceneChangedWith(Rect? ui)
+        {
+            room.damage.Compute(RenderWorld.Of(room.engine), room.cam, W, H, null);
+            bool changed = room.damage.SceneChanged;
+            if (ui is Rect r) room.damage.AddBox(r);
+            room.damage.Finish();
+            return changed;
+        }
+        Assert.True(SceneChangedWith(null), "the first frame has no view kept");
+        Assert.False(SceneChangedWith(null));
+
+        // A button's glow changed: its box is redrawn, the room under it is not.
+        Assert.False(SceneChangedWith(new Rect(10, 10, 50, 20)));
+        Assert.Equal(FrameDamage.Kind.Partial, room.damage.kind);
+        Assert.False(room.damage.Touches(box));
+
+        box.transform.position = new Vector3(0.5f, 0, 0);
+        Assert.True(SceneChangedWith(new Rect(10, 10, 50, 20)), "the room changed as well");
+        room.damage.Invalidate();
+        Assert.True(SceneChangedWith(null), "nothing kept, so the view is drawn whole");
+    }
+
+    [Fact]
     public void A_new_view_a_new_light_or_a_new_look_of_the_room_draws_everything()
     {
         var changes = new (string what, Action<Room, MeshRenderer> change, FrameDamage.Kind expected)[]
