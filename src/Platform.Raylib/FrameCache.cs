@@ -23,6 +23,7 @@ internal sealed class FrameCache : IDisposable
     EdgeSmoothing smoothing; // made with the first frame: the cache itself exists before the window
     RenderTexture2D kept, view;
     bool keptValid;
+    bool sceneChanged; // this frame's 3D view differs from the kept one (not only the UI over it)
 
     /// <summary>Frames drawn whole, in part and not at all since the window opened (diagnostics, the F3 meter).</summary>
     public int fullFrames, partialFrames, keptFrames;
@@ -41,6 +42,7 @@ internal sealed class FrameCache : IDisposable
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         if (!keptValid || kept.Texture.Width != w || kept.Texture.Height != h || main == null) damage.Invalidate();
         if (main != null) damage.Compute(world, main, w, h, shadowVP);
+        sceneChanged = main != null && damage.SceneChanged;
         ui.AddChangesSince(lastUi, addUiChange);
         damage.Finish();
     }
@@ -73,7 +75,8 @@ internal sealed class FrameCache : IDisposable
             {
                 ShowKept(w, h);
                 RectInt r = damage.rect;
-                DrawView(scene, world, main, r);
+                // Where only the UI changed, the kept view is still right: it is laid under the new UI as it is.
+                if (sceneChanged) DrawView(scene, world, main, r);
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(r.x, r.y, r.width, r.height);
                 smoothing.Draw(view, uiLayer.Texture);

@@ -96,6 +96,9 @@ internal sealed class FrameDamage
         this.full = full;
     }
 
+    /// <summary>Something in the 3D view changed; read after <see cref="Compute"/> and before boxes from elsewhere are added.</summary>
+    public bool SceneChanged => full || any;
+
     /// <summary>Adds a box (framebuffer pixels, origin bottom-left) something else changed, such as the UI.</summary>
     public void AddBox(Rect box) => Add(box);
 

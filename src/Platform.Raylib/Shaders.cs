@@ -154,6 +154,8 @@ internal static class Shaders
             ivec2 last = textureSize(texture0, 0) - 1;
             ivec2 p = clamp(ivec2(uv * vec2(last + 1)), ivec2(0), last);
             ivec2 p0 = max(p - 1, ivec2(0)), p1 = min(p + 1, last);
+            vec4 ui = texelFetch(uiLayer, p, 0);
+            if (ui.a >= 1.0) { finalColor = vec4(ui.rgb, 1.0); return; } // the UI hides the view here
             vec3 m = texelFetch(texture0, p, 0).rgb;
             float lm = luma(m);
             float nw = luma(texelFetch(texture0, ivec2(p0.x, p1.y), 0).rgb);
@@ -162,7 +164,6 @@ internal static class Shaders
             float se = luma(texelFetch(texture0, ivec2(p1.x, p0.y), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            vec4 ui = texelFetch(uiLayer, p, 0);
             if (hi - lo < max(ContrastMin, hi * ContrastShare)) { finalColor = vec4(m * (1.0 - ui.a) + ui.rgb, 1.0); return; }
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * (0.25 * ReduceMul), ReduceMin);
