@@ -53,8 +53,8 @@ public sealed unsafe partial class RaylibBackend
             throw new InvalidOperationException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless, or run under xvfb-run -a");
         if (area.width <= 0) FitToMonitorAfterOpening();
 
-        if (placement != null && OnSomeMonitor(placement.x, placement.y, RL.GetScreenWidth()))
-            RL.SetWindowPosition(placement.x, placement.y);
+        if (placement != null && WindowPlacement.PlaceOn(placement.x, placement.y, RL.GetScreenWidth(), RL.GetScreenHeight(), Monitors()) is var (x, y))
+            RL.SetWindowPosition(x, y);
         RememberWindowed();
         if (placement is { fullscreen: true }) ToggleFullscreen();
         if (Glfw.Available) Glfw.Hook((IntPtr)RL.GetWindowHandle(), edges, PointerNow);
@@ -71,16 +71,15 @@ public sealed unsafe partial class RaylibBackend
         RL.SetWindowPosition((int)at.X + (RL.GetMonitorWidth(m) - w) / 2, (int)at.Y + Math.Max(TitleBarGuess, (RL.GetMonitorHeight(m) - h) / 2));
     }
 
-    /// <summary>True when a window of <paramref name="width"/> placed at (x, y) keeps its title bar on some monitor.</summary>
-    static bool OnSomeMonitor(int x, int y, int width)
+    static (int x, int y, int width, int height)[] Monitors()
     {
-        for (int m = 0; m < RL.GetMonitorCount(); m++)
+        var all = new (int, int, int, int)[RL.GetMonitorCount()];
+        for (int m = 0; m < all.Length; m++)
         {
             System.Numerics.Vector2 at = RL.GetMonitorPosition(m);
-            int mx = (int)at.X, my = (int)at.Y, mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
-            if (x + width > mx + 32 && x < mx + mw - 32 && y >= my && y < my + mh - TitleBarGuess) return true;
+            all[m] = ((int)at.X, (int)at.Y, RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
         }
-        return false;
+        return all;
     }
 
     void RememberWindowed()

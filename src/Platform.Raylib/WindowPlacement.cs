@@ -46,4 +46,22 @@ public sealed class WindowPlacement
         float room = MathF.Min((areaWidth - Margin) / (float)width, (areaHeight - TitleBar - Margin) / (float)height);
         return (Math.Max(64, (int)(width * room)), Math.Max(64, (int)(height * room)));
     }
+
+    /// <summary>
+    /// Where to put a window of <paramref name="width"/>×<paramref name="height"/> that was left at (x, y), given the
+    /// monitors' areas: on the monitor that holds its title bar, slid in just far enough to lie wholly on it (a
+    /// window left half off a larger screen, or remembered from another one, would open half out of sight); null
+    /// when no monitor holds its title bar (the system then places it).
+    /// </summary>
+    public static (int x, int y)? PlaceOn(int x, int y, int width, int height, IReadOnlyList<(int x, int y, int width, int height)> monitors)
+    {
+        const int Grip = 32, TitleBar = 48;
+        foreach (var m in monitors)
+        {
+            bool holdsTitleBar = x + width > m.x + Grip && x < m.x + m.width - Grip && y >= m.y && y < m.y + m.height - TitleBar;
+            if (!holdsTitleBar) continue;
+            return (Math.Clamp(x, m.x, Math.Max(m.x, m.x + m.width - width)), Math.Clamp(y, m.y, Math.Max(m.y, m.y + m.height - height)));
+        }
+        return null;
+    }
 }
