@@ -22,15 +22,7 @@ public static class ProgressionKit
         Image pill = UiKit.Image(currency, parent, Palette.Hex(0xFCEBD2), null, 39f);
         pill.rectTransform.At(AnchorPreset.MiddleCenter, pos, new Vector2(260f, 78f));
         pill.raycastTarget = false;
-        Image ic = UiKit.Image("Icon", pill.transform, Color.white, icon);
-        ic.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(42f, 2f), new Vector2(62f, 62f));
-        ic.raycastTarget = false;
-        Text value = UiKit.Label("Value", pill.transform, "0", 44, Palette.Ink);
-        value.rectTransform.Stretch(78f, 0f, 14f, 0f);
-        UICurrency display = pill.gameObject.AddComponent<UICurrency>();
-        display.currencyName = currency;
-        display.icon = ic;
-        display.valueText = value;
+        UICurrency display = UiKit.Balance(pill, currency, icon, 62f, 44);
         pill.gameObject.AddComponent<CurrencyCountUp>().display = display;
     }
 
