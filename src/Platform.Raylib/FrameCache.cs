@@ -49,6 +49,9 @@ internal sealed class FrameCache : IDisposable
 
     public bool Touches(Renderer r) => damage.Touches(r);
 
+    /// <summary>True when a world box reaches this frame's damaged box (always outside a partial frame).</summary>
+    public bool Touches(in Bounds world) => damage.Touches(world);
+
     /// <summary>Draws the main camera and the UI into the window: the kept picture, with the damaged box drawn anew, or all of it.</summary>
     public void Draw(SceneRenderer scene, RenderWorld world, Camera main, UiDrawList ui)
     {
