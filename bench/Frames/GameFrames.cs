@@ -22,6 +22,7 @@ static class GameFrames
     {
         string data = Path.Combine(Path.GetTempPath(), "PuttyRoomsFrames", Guid.NewGuid().ToString("N"));
         var backend = new RaylibBackend(o.width, o.height, "PuttyRooms frames") { FrameRateCap = o.capped ? 60 : 0 };
+        Console.Error.WriteLine(backend.PresentLine);
         using var engine = new Engine(backend);
         Debug.Enabled = false;
         try

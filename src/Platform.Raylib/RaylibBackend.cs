@@ -50,6 +50,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
     }
     /// <summary>The window shows only the box each frame changed, and its back buffer keeps every frame (see <see cref="WindowPresenter"/>).</summary>
     public bool PresentsBoxes => presenter.Mode == PresentMode.CopyBoxes;
+    /// <summary>Which present the window uses and why, one line (logged at start under --log).</summary>
+    public string PresentLine { get; }
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Texels sent to the GPU since the window opened (the paint canvas sends only changed rectangles).</summary>
@@ -81,7 +83,9 @@ public sealed unsafe partial class RaylibBackend : IBackend
         cache = new GpuCache(Attrib("vertexPosition", 0), Attrib("vertexTexCoord", 1), Attrib("vertexNormal", 2), Attrib("vertexColor", 3));
         scene = new SceneRenderer(cache, surfaceShader, depthShader);
 
-        presenter = OpenPresenter();
+        (presenter, PresentLine) = OpenPresenter();
+        // The log switch is set only once the window is open: the line follows --log, which nativeLog stands for.
+        if (nativeLog) Debug.Log(PresentLine);
         frameCache.backBufferKept = PresentsBoxes;
 
         Current = this;
@@ -90,7 +94,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         UiRenderer.Init();
     }
 
-    static WindowPresenter OpenPresenter()
+    static (WindowPresenter, string line) OpenPresenter()
     {
         string raw = Environment.GetEnvironmentVariable(PresentChoice.Variable);
         if (!PresentChoice.TryParse(raw, out bool swapAsked))
@@ -98,8 +102,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         Glx.Context gl = swapAsked ? default : Glx.Current();
         bool refresh = gl.copier != null && Glfw.HookRefresh((IntPtr)RL.GetWindowHandle());
         (PresentMode mode, string why) = PresentChoice.Decide(swapAsked, gl.renderer, gl.extensions, gl.copier != null, refresh);
-        Debug.Log(PresentChoice.LogLine(mode, why));
-        return new WindowPresenter(mode, gl.copier);
+        return (new WindowPresenter(mode, gl.copier), PresentChoice.LogLine(mode, why));
     }
 
     uint Attrib(string name, uint fallback)
