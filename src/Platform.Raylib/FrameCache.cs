@@ -60,6 +60,9 @@ internal sealed class FrameCache : IDisposable
 
     public bool Touches(Renderer r) => damage.Touches(r);
 
+    /// <summary>True when a world box reaches this frame's damaged box (always outside a partial frame).</summary>
+    public bool Touches(in Bounds world) => damage.Touches(world);
+
     /// <summary>
     /// Draws the main camera and the UI into the window: the kept picture, with the damaged box drawn anew, or all of
     /// it. <paramref name="overlaid"/> is where something is drawn over the frame after it, this frame or the last

@@ -124,6 +124,16 @@ internal sealed class FrameDamage
         return s.screen.xMax >= d.x && s.screen.xMin <= d.x + d.width && s.screen.yMax >= d.y && s.screen.yMin <= d.y + d.height;
     }
 
+    /// <summary>True when the world box <paramref name="b"/> reaches the damaged box; false when it lies off screen or away from it.</summary>
+    public bool Touches(in Bounds b)
+    {
+        if (kind != Kind.Partial) return true;
+        if (!ScreenBox(b, out Rect box)) return false;
+        box = Grow(box);
+        RectInt d = rect;
+        return box.xMax >= d.x && box.xMin <= d.x + d.width && box.yMax >= d.y && box.yMin <= d.y + d.height;
+    }
+
     void Follow(Renderer r, Camera cam, int mask, bool shadows)
     {
         Material mat = r.GetMaterial();

@@ -111,13 +111,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableShader(surface.Id);
         SetFrameUniforms(world, eye);
         Rlgl.EnableDepthMask();
-        for (int i = 0; i < opaque.Count; i++) Draw(opaque[i], viewProj);
+        for (int i = 0; i < opaque.Count; i++) Draw(opaque[i], viewProj, damaged);
         Rlgl.DisableDepthMask();
         // Colour blends by alpha; alpha itself accumulates coverage, so a target stays opaque behind glass and
         // paint (a render texture shown later must not turn see-through where transparent things were drawn).
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-        for (int i = 0; i < transparent.Count; i++) Draw(transparent[i], viewProj);
+        for (int i = 0; i < transparent.Count; i++) Draw(transparent[i], viewProj, damaged);
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); Rlgl.DisableTexture();
         RestoreState();
@@ -151,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     bool useShadowsThisPass;
 
-    void Draw(in DrawItem it, in Matrix4x4 viewProj)
+    void Draw(in DrawItem it, in Matrix4x4 viewProj, FrameCache damaged)
     {
         GpuCache.GpuMesh g = cache.Mesh(it.mesh);
         if (g == null) return;
@@ -174,15 +174,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(tex);
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(CullGlFront); }
-        DrawArrays(g);
-        drawCalls++;
+        IReadOnlyList<MeshRegion> regions = it.mesh.regions;
+        if (damaged == null || regions == null || regions.Count < 2) { DrawArrays(g); drawCalls++; return; }
+        // A partial frame: only the regions over the damaged box, neighbouring ones in one call.
+        int runStart = 0, runEnd = 0;
+        for (int i = 0; i < regions.Count; i++)
+        {
+            MeshRegion r = regions[i];
+            if (r.indexStart + r.indexCount > g.drawCount || !damaged.Touches(Renderer.TransformBounds(it.model, r.bounds))) continue;
+            if (r.indexStart != runEnd)
+            {
+                if (runEnd > runStart) { DrawArrays(g, runStart, runEnd - runStart); drawCalls++; }
+                runStart = r.indexStart;
+            }
+            runEnd = r.indexStart + r.indexCount;
+        }
+        if (runEnd > runStart) { DrawArrays(g, runStart, runEnd - runStart); drawCalls++; }
     }
 
-    internal static void DrawArrays(GpuCache.GpuMesh g)
+    internal static void DrawArrays(GpuCache.GpuMesh g) => DrawArrays(g, 0, g.drawCount);
+
+    /// <summary>Draws <paramref name="count"/> indices from <paramref name="first"/> (unindexed meshes have one vertex an index).</summary>
+    internal static void DrawArrays(GpuCache.GpuMesh g, int first, int count)
     {
         Rlgl.EnableVertexArray(g.vao);
-        if (g.indexed) Rlgl.DrawVertexArrayElements(0, g.drawCount, null);
-        else Rlgl.DrawVertexArray(0, g.drawCount);
+        if (g.indexed) Rlgl.DrawVertexArrayElements(first, count, null);
+        else Rlgl.DrawVertexArray(first, count);
         Rlgl.DisableVertexArray();
     }
 

@@ -46,6 +46,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     Vector3 fitCentre, lightDir;
     float fitRadius;
     bool settledDirty = true;
+    // The frame map is the settled map of version frameMapOf with movers drawn over it inside frameMapMovers (texels).
+    int settledVersion, frameMapOf = -1;
+    RectInt frameMapMovers;
 
     /// <summary>False when no light casts shadows (or the driver gave no depth target): shade without them.</summary>
     public bool Ready { get; private set; }
@@ -108,6 +111,7 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         if (settledDirty)
         {
+            settledVersion++;
             Begin(settledMap);
             foreach (var (r, c) in casters) if (c.settled) DrawCaster(r, c.mesh);
             End();
@@ -116,11 +120,23 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (moving.Count == 0) TextureId = settledMap.depth;
         else
         {
-            // The kept map under this frame's moving casters: a copy of its depth, then the movers on top.
-            FramebufferBlit.Copy(settledMap.fbo, frameMap.fbo, 0, 0, Size, Size, FramebufferBlit.Depth);
-            Begin(frameMap, clear: false);
-            foreach (Renderer r in moving) DrawCaster(r, casters[r].mesh);
-            End();
+            // The kept map under this frame's moving casters: the settled depth copied back where movers were drawn
+            // before and are drawn now (all of it when the settled map changed), then the movers on top.
+            RectInt now = MapBox(moving);
+            RectInt redo = frameMapOf == settledVersion ? now.Union(frameMapMovers) : new RectInt(0, 0, Size, Size);
+            if (!redo.IsEmpty)
+            {
+                FramebufferBlit.Copy(settledMap.fbo, frameMap.fbo, redo.x, redo.y, redo.width, redo.height, FramebufferBlit.Depth);
+                Begin(frameMap, clear: false);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(redo.x, redo.y, redo.width, redo.height);
+                foreach (Renderer r in moving) DrawCaster(r, casters[r].mesh);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+                End();
+            }
+            frameMapOf = settledVersion;
+            frameMapMovers = now;
             TextureId = frameMap.depth;
         }
         Ready = true;
@@ -166,6 +182,27 @@ internal sealed unsafe class ShadowMap : IDisposable
         Matrix4x4 view = Matrix4x4.TRS(eye, Quaternion.LookRotation(dir, up), Vector3.one).inverse;
         Matrix4x4 proj = Matrix4x4.Ortho(fitRadius, 1f, 0.05f, fitRadius * 4f);
         LightViewProjection = proj * view;
+    }
+
+    /// <summary>The texels of the map the casters' bounds cover, a texel of margin around (the map's own clamp).</summary>
+    RectInt MapBox(List<Renderer> rs)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Matrix4x4 vp = LightViewProjection;
+        foreach (Renderer r in rs)
+        {
+            Bounds b = r.bounds;
+            Vector3 lo = b.min, hi = b.max;
+            for (int k = 0; k < 8; k++)
+            {
+                // The light's projection is orthographic: w stays 1.
+                Vector3 p = vp.MultiplyPoint(new Vector3((k & 1) == 0 ? lo.x : hi.x, (k & 2) == 0 ? lo.y : hi.y, (k & 4) == 0 ? lo.z : hi.z));
+                x0 = MathF.Min(x0, p.x); y0 = MathF.Min(y0, p.y); x1 = MathF.Max(x1, p.x); y1 = MathF.Max(y1, p.y);
+            }
+        }
+        int tx0 = Math.Clamp((int)MathF.Floor((x0 * 0.5f + 0.5f) * Size) - 1, 0, Size), ty0 = Math.Clamp((int)MathF.Floor((y0 * 0.5f + 0.5f) * Size) - 1, 0, Size);
+        int tx1 = Math.Clamp((int)MathF.Ceiling((x1 * 0.5f + 0.5f) * Size) + 1, 0, Size), ty1 = Math.Clamp((int)MathF.Ceiling((y1 * 0.5f + 0.5f) * Size) + 1, 0, Size);
+        return tx1 > tx0 && ty1 > ty0 ? new RectInt(tx0, ty0, tx1 - tx0, ty1 - ty0) : default;
     }
 
     // --- drawing -----------------------------------------------------------------------------------------------

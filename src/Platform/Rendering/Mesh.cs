@@ -17,6 +17,7 @@ public sealed class Mesh : EngineObject
     Color[] colors_ = Array.Empty<Color>();
     int[] triangles_ = Array.Empty<int>();
     int vertexCount_ = -1, indexCount_ = -1;
+    MeshRegion[] regions_;
 
     /// <summary>Local bounds; recomputed when vertices are set, settable by builders that track them themselves.</summary>
     public Bounds bounds { get; set; }
@@ -34,7 +35,27 @@ public sealed class Mesh : EngineObject
     public Vector3[] normals { get => normals_; set { normals_ = value ?? Array.Empty<Vector3>(); MarkChanged(); } }
     public Vector2[] uv { get => uv_; set { uv_ = value ?? Array.Empty<Vector2>(); MarkChanged(); } }
     public Color[] colors { get => colors_; set { colors_ = value ?? Array.Empty<Color>(); MarkChanged(); } }
-    public int[] triangles { get => triangles_; set { triangles_ = value ?? Array.Empty<int>(); indexCount_ = -1; MarkChanged(); } }
+    public int[] triangles { get => triangles_; set { triangles_ = value ?? Array.Empty<int>(); indexCount_ = -1; regions_ = null; MarkChanged(); } }
+
+    /// <summary>
+    /// The index list cut into runs by where their triangles lie, so a frame that redraws one box of the window draws
+    /// only the runs over it; null for a mesh drawn whole. Dropped whenever the triangles change.
+    /// </summary>
+    public IReadOnlyList<MeshRegion> regions => regions_;
+
+    /// <summary>Sets <see cref="regions"/>: runs in index order, whole triangles, none overlapping, within <see cref="indexCount"/>.</summary>
+    public void SetRegions(MeshRegion[] regions)
+    {
+        if (regions == null) { regions_ = null; return; }
+        int next = 0;
+        foreach (MeshRegion r in regions)
+        {
+            if (r.indexStart < next || r.indexCount <= 0 || r.indexStart % 3 != 0 || r.indexCount % 3 != 0 || r.indexStart + r.indexCount > indexCount)
+                throw new ArgumentException($"region {r.indexStart}+{r.indexCount} is not whole triangles in order within the {indexCount} indices", nameof(regions));
+            next = r.indexStart + r.indexCount;
+        }
+        regions_ = regions;
+    }
 
     public int vertexCount => vertexCount_ >= 0 ? vertexCount_ : vertices_.Length;
     public int indexCount => indexCount_ >= 0 ? indexCount_ : triangles_.Length;
@@ -68,6 +89,7 @@ public sealed class Mesh : EngineObject
         vertices_ = vertices; normals_ = normals ?? Array.Empty<Vector3>(); uv_ = uv ?? Array.Empty<Vector2>();
         colors_ = colors ?? Array.Empty<Color>(); triangles_ = triangles;
         vertexCount_ = vertexCount; indexCount_ = indexCount;
+        regions_ = null;
         if (recalculateBounds) RecalculateBounds();
         MarkChanged();
     }
@@ -78,6 +100,7 @@ public sealed class Mesh : EngineObject
         if (vertexCount < 0 || vertexCount > vertices_.Length) throw new ArgumentOutOfRangeException(nameof(vertexCount));
         if (indexCount < 0 || indexCount > triangles_.Length || indexCount % 3 != 0) throw new ArgumentOutOfRangeException(nameof(indexCount));
         vertexCount_ = vertexCount; indexCount_ = indexCount;
+        regions_ = null;
         MarkChangedFrom(changedFromVertex, changedFromIndex);
     }
 
@@ -86,6 +109,7 @@ public sealed class Mesh : EngineObject
         vertices_ = Array.Empty<Vector3>(); normals_ = Array.Empty<Vector3>(); uv_ = Array.Empty<Vector2>();
         colors_ = Array.Empty<Color>(); triangles_ = Array.Empty<int>();
         vertexCount_ = indexCount_ = -1;
+        regions_ = null;
         bounds = default;
         MarkChanged();
     }
@@ -127,3 +151,6 @@ public sealed class Mesh : EngineObject
         MarkChanged();
     }
 }
+
+/// <summary>A run of a mesh's indices and the local box its triangles lie in (see <see cref="Mesh.regions"/>).</summary>
+public readonly record struct MeshRegion(int indexStart, int indexCount, Bounds bounds);

@@ -71,6 +71,16 @@ public class FrameDamageTests
         Assert.False(room.damage.Touches(still));
         Assert.Equal(FrameDamage.Kind.None, room.Frame());
 
+        // Boxes inside one renderer (a merged mesh's regions) are asked the same way: only those over the damage.
+        moving.transform.position = new Vector3(-2, 0, 0);
+        Assert.Equal(FrameDamage.Kind.Partial, room.Frame());
+        Assert.True(room.damage.Touches(new Bounds(new Vector3(-1.5f, 0, 0), Vector3.one * 0.2f)), "between the old and new place");
+        Assert.False(room.damage.Touches(new Bounds(new Vector3(3, 3, 0), Vector3.one)), "where the still box stands");
+        Assert.False(room.damage.Touches(new Bounds(new Vector3(40, 0, 0), Vector3.one)), "off screen");
+        Assert.Equal(FrameDamage.Kind.None, room.Frame());
+        moving.transform.position = new Vector3(-1, 0, 0);
+        room.Frame();
+
         // Gone: its last place is drawn without it.
         EngineObject.DestroyImmediate(moving.gameObject);
         Assert.Equal(FrameDamage.Kind.Partial, room.Frame());

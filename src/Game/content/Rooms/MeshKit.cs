@@ -103,7 +103,9 @@ internal static class MeshKit
 
 /// <summary>
 /// Collects coloured pieces (a mesh, a pose, a colour) and merges those that share a look into single meshes with
-/// vertex colours. Keeps the decor of a room to a handful of draw calls.
+/// vertex colours. Keeps the decor of a room to a handful of draw calls. An opaque mesh's triangles are ordered by the
+/// cell of the room each piece stands in, one <see cref="MeshRegion"/> a cell, so a frame that redraws a small box
+/// (a walker crossing the room) draws only the cells behind it, not the whole room.
 /// </summary>
 internal sealed class MeshBatch
 {
@@ -113,7 +115,11 @@ internal sealed class MeshBatch
         public readonly List<Vector2> uv = new();
         public readonly List<Color> c = new();
         public readonly List<int> t = new();
+        public readonly List<(int start, int count, Bounds bounds)> pieces = new();
     }
+
+    /// <summary>Edge of the cubes a room is cut into for <see cref="Mesh.regions"/>: a few pieces of furniture a cell.</summary>
+    internal const float CellSize = 4f;
 
     readonly Dictionary<string, (Material material, Group group)> groups = new();
     readonly Dictionary<string, Material> looks = new();
@@ -148,21 +154,30 @@ internal sealed class MeshBatch
         Color[] cols = mesh.colors;
         int nv = mesh.vertexCount;
         bool flip = scale.x * scale.y * scale.z < 0f;
+        Vector3 lo = new(float.MaxValue, float.MaxValue, float.MaxValue), hi = -lo;
         for (int i = 0; i < nv; i++)
         {
-            g.v.Add(mx.MultiplyPoint3x4(verts[i]));
+            Vector3 p = mx.MultiplyPoint3x4(verts[i]);
+            lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p);
+            g.v.Add(p);
             Vector3 nn = i < norms.Length ? norms[i] : Vector3.up;
             g.n.Add((rotation * new Vector3(nn.x / scale.x, nn.y / scale.y, nn.z / scale.z)).normalized);
             g.uv.Add(i < uvs.Length ? uvs[i] : Vector2.zero);
             g.c.Add(i < cols.Length ? cols[i] * color : color);
         }
         int[] tris = mesh.triangles;
-        int ni = mesh.indexCount;
+        int ni = mesh.indexCount, firstIndex = g.t.Count;
         for (int i = 0; i + 2 < ni; i += 3)
         {
             g.t.Add(start + tris[i]);
             if (flip) { g.t.Add(start + tris[i + 2]); g.t.Add(start + tris[i + 1]); }
             else { g.t.Add(start + tris[i + 1]); g.t.Add(start + tris[i + 2]); }
+        }
+        if (g.t.Count > firstIndex)
+        {
+            var b = new Bounds();
+            b.SetMinMax(lo, hi);
+            g.pieces.Add((firstIndex, g.t.Count - firstIndex, b));
         }
     }
 
@@ -174,12 +189,49 @@ internal sealed class MeshBatch
         foreach (var (look, (material, g)) in groups)
         {
             if (g.t.Count == 0) continue;
+            // Transparent looks keep the order they were added in: their triangles blend in it.
+            bool cut = !material.transparent && g.pieces.Count > 1;
+            MeshRegion[] regions = null;
+            int[] triangles = cut ? ByCell(g, out regions) : g.t.ToArray();
             var mesh = new Mesh(namePrefix + "_" + look)
             {
-                vertices = g.v.ToArray(), normals = g.n.ToArray(), uv = g.uv.ToArray(), colors = g.c.ToArray(), triangles = g.t.ToArray(),
+                vertices = g.v.ToArray(), normals = g.n.ToArray(), uv = g.uv.ToArray(), colors = g.c.ToArray(), triangles = triangles,
             };
+            mesh.SetRegions(regions);
             MeshRenderer.Create(namePrefix + "_" + look, mesh, material, parent);
         }
         groups.Clear();
+    }
+
+    /// <summary>The group's triangles with each cell's pieces together, and one region a cell around its pieces.</summary>
+    static int[] ByCell(Group g, out MeshRegion[] regions)
+    {
+        var order = new (int x, int y, int z, int piece)[g.pieces.Count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            Vector3 c = g.pieces[i].bounds.center / CellSize;
+            order[i] = ((int)MathF.Floor(c.x), (int)MathF.Floor(c.y), (int)MathF.Floor(c.z), i);
+        }
+        Array.Sort(order); // by cell, then by the order the pieces came in
+        var tris = new int[g.t.Count];
+        var list = new List<MeshRegion>();
+        int at = 0;
+        for (int i = 0; i < order.Length;)
+        {
+            int cellStart = at;
+            Bounds box = g.pieces[order[i].piece].bounds;
+            int j = i;
+            for (; j < order.Length && order[j].x == order[i].x && order[j].y == order[i].y && order[j].z == order[i].z; j++)
+            {
+                var (start, count, bounds) = g.pieces[order[j].piece];
+                g.t.CopyTo(start, tris, at, count);
+                at += count;
+                box.Encapsulate(bounds);
+            }
+            list.Add(new MeshRegion(cellStart, at - cellStart, box));
+            i = j;
+        }
+        regions = list.ToArray();
+        return tris;
     }
 }
