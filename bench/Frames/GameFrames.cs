@@ -22,6 +22,7 @@ static class GameFrames
     {
         string data = Path.Combine(Path.GetTempPath(), "PuttyRoomsFrames", Guid.NewGuid().ToString("N"));
         var backend = new RaylibBackend(o.width, o.height, "PuttyRooms frames") { FrameRateCap = o.capped ? 60 : 0 };
+        Console.Error.WriteLine(backend.PresentLine);
         using var engine = new Engine(backend);
         Debug.Enabled = false;
         try
@@ -68,21 +69,41 @@ static class GameFrames
 
     /// <summary>
     /// Compares the window as kept from frame to frame with the very same frame drawn whole (the world is not stepped
-    /// in between): any difference is a change the damage tracking missed, a stale patch of picture.
+    /// in between): any difference is a change the damage tracking missed, a stale patch of picture. Where the window
+    /// shows boxes of a back buffer that keeps every frame, that back buffer is compared the same way (a patch drawn
+    /// but never shown, or shown from a stale buffer, differs there).
     /// </summary>
     static void CheckKeptPicture(RaylibBackend backend, Engine engine)
     {
-        string kept = Path.Combine(Path.GetTempPath(), $"frames-kept-{Environment.ProcessId}.png");
-        string whole = Path.Combine(Path.GetTempPath(), $"frames-whole-{Environment.ProcessId}.png");
+        string kept = TempPng("kept"), whole = TempPng("whole"), keptBack = TempPng("kept-back"), wholeBack = TempPng("whole-back");
         FrameStats.Shoot(kept);
+        if (backend.PresentsBoxes) SaveBackBuffer(keptBack);
         backend.RedrawWhole();
         backend.Render(engine);
         FrameStats.Shoot(whole);
+        Console.Error.WriteLine($"kept picture against one drawn whole: {Differing(kept, whole)} pixels differ");
+        if (!backend.PresentsBoxes) return;
+        SaveBackBuffer(wholeBack);
+        Console.Error.WriteLine($"kept back buffer against one drawn whole: {Differing(keptBack, wholeBack)} pixels differ");
+    }
+
+    static string TempPng(string what) => Path.Combine(Path.GetTempPath(), $"frames-{what}-{Environment.ProcessId}.png");
+
+    /// <summary>The window's back buffer as it stands between frames (what the next frame draws over).</summary>
+    static void SaveBackBuffer(string file)
+    {
+        Raylib_cs.Image image = RL.LoadImageFromScreen();
+        RL.ExportImage(image, file);
+        RL.UnloadImage(image);
+    }
+
+    static string Differing(string a, string b)
+    {
         using var compare = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("compare",
-            new[] { "-metric", "AE", "-fuzz", "2%", kept, whole, "null:" }) { RedirectStandardError = true });
+            new[] { "-metric", "AE", "-fuzz", "2%", a, b, "null:" }) { RedirectStandardError = true });
         string differing = compare.StandardError.ReadToEnd().Trim();
         compare.WaitForExit();
-        Console.Error.WriteLine($"kept picture against one drawn whole: {differing} pixels differ");
+        return differing;
     }
 
     /// <summary>

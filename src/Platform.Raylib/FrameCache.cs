@@ -10,7 +10,9 @@ namespace PuttyRooms.Platform.Raylib;
 /// drawn into a picture of its own, and the UI into a layer of its own (<see cref="UiLayer"/>), both kept the same
 /// way; one pass of <see cref="EdgeSmoothing"/> copies the picture into the window with the layer over it (the window
 /// itself is not multisampled: on the software renderer that would cost more than the whole rest of the frame), and
-/// the window is copied into the kept texture afterwards, so the kept pixels are exactly the ones shown.
+/// the window is copied into the kept texture afterwards, so the kept pixels are exactly the ones shown. Where the
+/// window's back buffer itself keeps the last frame (<see cref="backBufferKept"/>), partial frames draw straight over
+/// it and no kept texture is made.
 /// </summary>
 /// <remarks>Lifecycle: made by the backend; once per frame <see cref="Prepare"/> before anything is drawn, then
 /// <see cref="Draw"/> inside the window's drawing;
@@ -23,12 +25,21 @@ internal sealed class FrameCache : IDisposable
     EdgeSmoothing smoothing; // made with the first frame: the cache itself exists before the window
     RenderTexture2D kept, view;
     bool keptValid;
+    int keptWidth, keptHeight;
     bool sceneChanged; // this frame's 3D view differs from the kept one (not only the UI over it)
 
     /// <summary>Frames drawn whole, in part and not at all since the window opened (diagnostics, the F3 meter).</summary>
     public int fullFrames, partialFrames, keptFrames;
     /// <summary>Pixels redrawn by partial frames, summed (their mean share of the window tells how well keeping pays).</summary>
     public long partialPixels;
+
+    /// <summary>
+    /// The window's back buffer still holds the last frame when the next begins (it is shown by copying boxes out of
+    /// it, never swapped): set once, before the first frame.
+    /// </summary>
+    public bool backBufferKept;
+    /// <summary>What the last <see cref="Draw"/> changed in the window, framebuffer pixels from the bottom left: nothing (null), a box or all of it.</summary>
+    public RectInt? Changed { get; private set; }
 
     public FrameCache() => addUiChange = box => { damage.AddBox(box); uiLayer.AddBox(box); };
 
@@ -40,7 +51,7 @@ internal sealed class FrameCache : IDisposable
     public void Prepare(RenderWorld world, Camera main, Matrix4x4? shadowVP, UiDrawList ui, UiDrawList lastUi)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        if (!keptValid || kept.Texture.Width != w || kept.Texture.Height != h || main == null) damage.Invalidate();
+        if (!keptValid || keptWidth != w || keptHeight != h || main == null) damage.Invalidate();
         if (main != null) damage.Compute(world, main, w, h, shadowVP);
         sceneChanged = main != null && damage.SceneChanged;
         ui.AddChangesSince(lastUi, addUiChange);
@@ -52,10 +63,16 @@ internal sealed class FrameCache : IDisposable
     /// <summary>True when a world box reaches this frame's damaged box (always outside a partial frame).</summary>
     public bool Touches(in Bounds world) => damage.Touches(world);
 
-    /// <summary>Draws the main camera and the UI into the window: the kept picture, with the damaged box drawn anew, or all of it.</summary>
-    public void Draw(SceneRenderer scene, RenderWorld world, Camera main, UiDrawList ui)
+    /// <summary>
+    /// Draws the main camera and the UI into the window: the kept picture, with the damaged box drawn anew, or all of
+    /// it. <paramref name="overlaid"/> is where something is drawn over the frame after it, this frame or the last
+    /// (the frame meter): over a kept back buffer that box is drawn again from the kept layers too.
+    /// </summary>
+    public void Draw(SceneRenderer scene, RenderWorld world, Camera main, UiDrawList ui, RectInt? overlaid = null)
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var window = new RectInt(0, 0, w, h);
+        Changed = window;
         smoothing ??= new EdgeSmoothing();
         bool layered = uiLayer.Update(ui, w, h);
         if (!layered || (main != null && !Ensure(ref view, w, h, linear: true)))
@@ -71,20 +88,21 @@ internal sealed class FrameCache : IDisposable
         switch (damage.kind)
         {
             case FrameDamage.Kind.None:
-                ShowKept(w, h);
                 keptFrames++;
+                if (!backBufferKept) ShowKept(w, h);
+                else if (overlaid is RectInt o) Smooth(o); // the view and the UI layer still hold what lies under it
+                Changed = backBufferKept ? overlaid : window;
                 return;
             case FrameDamage.Kind.Partial:
             {
-                ShowKept(w, h);
+                if (!backBufferKept) ShowKept(w, h);
                 RectInt r = damage.rect;
                 // Where only the UI changed, the kept view is still right: it is laid under the new UI as it is.
                 if (sceneChanged) DrawView(scene, world, main, r);
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(r.x, r.y, r.width, r.height);
-                smoothing.Draw(view, uiLayer.Texture);
-                Rlgl.DisableScissorTest();
-                Keep(w, h, r);
+                RectInt shown = backBufferKept && overlaid is RectInt o ? r.Union(o) : r;
+                Smooth(shown);
+                if (backBufferKept) Changed = shown;
+                else Keep(w, h, r);
                 partialFrames++;
                 partialPixels += (long)r.width * r.height;
                 return;
@@ -102,8 +120,9 @@ internal sealed class FrameCache : IDisposable
                 }
                 // While the view moves (a camera blend, the idle drift) the next frame is drawn whole anyway: keeping
                 // this one would be a copy of the window nobody reads.
-                if (main != null && damage.ViewMoved) keptValid = false;
-                else Keep(w, h, new RectInt(0, 0, w, h));
+                if (backBufferKept) Kept(w, h);
+                else if (main != null && damage.ViewMoved) keptValid = false;
+                else Keep(w, h, window);
                 fullFrames++;
                 return;
         }
@@ -122,6 +141,15 @@ internal sealed class FrameCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         RL.EndTextureMode();
+    }
+
+    /// <summary>The view's picture with the UI layer over it, smoothed into the window, inside <paramref name="box"/> only.</summary>
+    void Smooth(RectInt box)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.x, box.y, box.width, box.height);
+        smoothing.Draw(view, uiLayer.Texture);
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>The next frame is drawn whole, the UI's layer too.</summary>
@@ -150,7 +178,13 @@ internal sealed class FrameCache : IDisposable
         if (!Ensure(ref kept, w, h, linear: false)) { keptValid = false; return; }
         if (made) box = new RectInt(0, 0, w, h);
         FramebufferBlit.Copy(0, kept.Id, box.x, box.y, box.width, box.height, FramebufferBlit.Color);
+        Kept(w, h);
+    }
+
+    void Kept(int w, int h)
+    {
         keptValid = true;
+        (keptWidth, keptHeight) = (w, h);
     }
 
     /// <summary>A render target of <paramref name="w"/>×<paramref name="h"/>, made again when the size changed; false when the driver gave none.</summary>

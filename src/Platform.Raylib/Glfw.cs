@@ -28,6 +28,8 @@ internal static unsafe class Glfw
         (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)NativeSymbols.Find("glfwSetMouseButtonCallback");
     static readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setKeyCallback =
         (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)NativeSymbols.Find("glfwSetKeyCallback");
+    static readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setRefreshCallback =
+        (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)NativeSymbols.Find("glfwSetWindowRefreshCallback");
 
     public static bool Available =>
         init != null && getError != null && primaryMonitor != null && monitorWorkarea != null && defaultHints != null && windowHint != null
@@ -97,6 +99,37 @@ internal static unsafe class Glfw
     {
         queue = null;
         pointer = null;
+    }
+
+    // ---- the window's refresh (uncovered, exposed) ----
+
+    static IntPtr raylibRefresh;
+    static volatile bool refreshAsked;
+
+    /// <summary>
+    /// Notes every time the window system asks <paramref name="window"/> to be drawn again (part of it was covered or
+    /// off screen and lost its pixels), on top of raylib's own handler if it has one; false where that cannot be hooked.
+    /// </summary>
+    public static bool HookRefresh(IntPtr window)
+    {
+        if (setRefreshCallback == null || window == IntPtr.Zero) return false;
+        raylibRefresh = setRefreshCallback(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, void>)&OnRefresh);
+        return true;
+    }
+
+    /// <summary>Whether a refresh was asked since the last call.</summary>
+    public static bool TakeRefreshAsked()
+    {
+        bool asked = refreshAsked;
+        refreshAsked = false;
+        return asked;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void OnRefresh(IntPtr window)
+    {
+        refreshAsked = true;
+        if (raylibRefresh != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, void>)raylibRefresh)(window);
     }
 
     const int Release = 0, Press = 1, ModAlt = 0x4;

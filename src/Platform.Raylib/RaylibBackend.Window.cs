@@ -98,6 +98,7 @@ public sealed unsafe partial class RaylibBackend
         if (!fullscreen) RememberWindowed();
         RL.ToggleBorderlessWindowed();
         fullscreen = !fullscreen;
+        presenter?.ShowWhole(); // null while the window opens fullscreen
     }
 
     void UpdateWindow()
@@ -105,8 +106,11 @@ public sealed unsafe partial class RaylibBackend
         ScreenWidth = Math.Max(1, RL.GetScreenWidth());
         ScreenHeight = Math.Max(1, RL.GetScreenHeight());
         CloseRequested = RL.WindowShouldClose();
+        bool wasMinimised = minimised, wasInBackground = InBackground;
         minimised = RL.IsWindowMinimized();
         InBackground = minimised || !RL.IsWindowFocused();
+        // A window coming back, or one whose focus moved, may have been drawn over by the desktop: shown whole again.
+        if (minimised != wasMinimised || InBackground != wasInBackground) presenter.ShowWhole();
         RememberWindowed();
         // A minimised window is never presented: without vsync to wait on, the loop would spin.
         if (minimised) Thread.Sleep(50);

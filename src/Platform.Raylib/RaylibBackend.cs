@@ -16,6 +16,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     readonly GpuCache cache;
     readonly SceneRenderer scene;
     readonly FrameCache frameCache = new();
+    readonly WindowPresenter presenter;
     UiDrawList ui = new(), lastUi = new();
     readonly Shader surfaceShader, depthShader;
     readonly List<Camera> targetCameras = new();
@@ -31,6 +32,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
     public int FrameRateCap = 60;
     readonly FrameMeter meter = new();
     bool meterShown;
+    RectInt? meterBox; // where the meter was drawn last frame
+    long lastFrameStart;
 
     /// <summary>The screenshot's 3D part is drawn at this multiple of the window size and filtered down (smooth edges).</summary>
     public int CaptureSupersample = 2;
@@ -45,6 +48,10 @@ public sealed unsafe partial class RaylibBackend : IBackend
         frameCache.Invalidate();
         scene.InvalidateShadows();
     }
+    /// <summary>The window shows only the box each frame changed, and its back buffer keeps every frame (see <see cref="WindowPresenter"/>).</summary>
+    public bool PresentsBoxes => presenter.Mode == PresentMode.CopyBoxes;
+    /// <summary>Which present the window uses and why, one line (logged at start under --log).</summary>
+    public string PresentLine { get; }
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Texels sent to the GPU since the window opened (the paint canvas sends only changed rectangles).</summary>
@@ -76,10 +83,26 @@ public sealed unsafe partial class RaylibBackend : IBackend
         cache = new GpuCache(Attrib("vertexPosition", 0), Attrib("vertexTexCoord", 1), Attrib("vertexNormal", 2), Attrib("vertexColor", 3));
         scene = new SceneRenderer(cache, surfaceShader, depthShader);
 
+        (presenter, PresentLine) = OpenPresenter();
+        // The log switch is set only once the window is open: the line follows --log, which nativeLog stands for.
+        if (nativeLog) Debug.Log(PresentLine);
+        frameCache.backBufferKept = PresentsBoxes;
+
         Current = this;
         Camera.RenderHook = RenderCameraNow;
         PuttyRooms.Platform.RenderTexture.ReadbackHook = ReadBack;
         UiRenderer.Init();
+    }
+
+    static (WindowPresenter, string line) OpenPresenter()
+    {
+        string raw = Environment.GetEnvironmentVariable(PresentChoice.Variable);
+        if (!PresentChoice.TryParse(raw, out bool swapAsked))
+            Console.Error.WriteLine($"[warn] {PresentChoice.Variable}='{raw}' is not one of auto, swap; the window presents as it would without it");
+        Glx.Context gl = swapAsked ? default : Glx.Current();
+        bool refresh = gl.copier != null && Glfw.HookRefresh((IntPtr)RL.GetWindowHandle());
+        (PresentMode mode, string why) = PresentChoice.Decide(swapAsked, gl.renderer, gl.extensions, gl.copier != null, refresh);
+        return (new WindowPresenter(mode, gl.copier), PresentChoice.LogLine(mode, why));
     }
 
     uint Attrib(string name, uint fallback)
@@ -97,10 +120,14 @@ public sealed unsafe partial class RaylibBackend : IBackend
     public float BeginFrame(InputState input)
     {
         meter.BeginFrame();
-        // raylib polled events at the end of the last frame (EndDrawing); here they become engine events.
+        // The time since the last frame began, on our own clock: raylib's is only kept by EndDrawing, which a window
+        // that copies boxes never calls.
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        float dt = lastFrameStart == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameStart, now).TotalSeconds;
+        lastFrameStart = now;
+        // Events were polled at the end of the last frame; here they become engine events.
         UpdateWindow();
         PostInput(input);
-        float dt = RL.GetFrameTime();
         return dt > 0f ? dt : 1f / 60f;
     }
 
@@ -122,26 +149,51 @@ public sealed unsafe partial class RaylibBackend : IBackend
         cache.ClearNewTargets();
 
         RL.BeginDrawing();
+        if (RL.IsKeyPressed(KeyboardKey.F3)) meterShown = !meterShown;
+        // The meter's text is settled before the frame is drawn, so the box it is shown in fits it.
+        string meterText = meterShown ? MeterFirstLine() : null;
+        RectInt? meterNow = meterShown ? MeterBox(meterText) : null;
         cache.inPass = true;
-        frameCache.Draw(scene, world, main, ui);
+        frameCache.Draw(scene, world, main, ui, Union(meterNow, meterBox));
         cache.inPass = false;
         (ui, lastUi) = (lastUi, ui);
-        if (RL.IsKeyPressed(KeyboardKey.F3)) meterShown = !meterShown;
-        if (meterShown) DrawMeter();
-        RL.EndDrawing();
+        if (meterShown) DrawMeter(meterText);
+        meterBox = meterNow;
+        if (!presenter.End(Union(frameCache.Changed, meterNow), RL.GetRenderWidth(), RL.GetRenderHeight())) frameCache.Invalidate();
         DrawCalls = scene.drawCalls;
         double spent = meter.EndWork();
         if (FrameRateCap > 0 && spent < 1.0 / FrameRateCap) RL.WaitTime(1.0 / FrameRateCap - spent);
     }
 
     /// <summary>The frame-time meter (F3): this frame's cost and the last few seconds' figures, top left.</summary>
-    void DrawMeter()
+    void DrawMeter(string first)
     {
-        string text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{meter.SmoothedMs:F1} ms  {DrawCalls} draws  {frameCache.partialFrames} part / {frameCache.keptFrames} kept / {frameCache.fullFrames} whole\n{meter.Line()}");
-        int size = Math.Max(10, ScreenHeight / 60);
-        RL.DrawRectangle(0, 0, RL.MeasureText(meter.Line(), size) + size, size * 3, new Raylib_cs.Color(0, 0, 0, 160));
-        RL.DrawText(text, size / 2, size / 2, size, new Raylib_cs.Color(255, 255, 255, 255));
+        (int width, int height, int size) = MeterSize(first);
+        RL.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, 160));
+        RL.DrawText(first + "\n" + meter.Line(), size / 2, size / 2, size, new Raylib_cs.Color(255, 255, 255, 255));
     }
+
+    string MeterFirstLine() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{meter.SmoothedMs:F1} ms  {DrawCalls} draws  {frameCache.partialFrames} part / {frameCache.keptFrames} kept / {frameCache.fullFrames} whole");
+
+    /// <summary>The meter's backdrop in window units: as wide as its longer line, three text heights tall.</summary>
+    (int width, int height, int size) MeterSize(string first)
+    {
+        int size = Math.Max(10, ScreenHeight / 60);
+        return (Math.Max(RL.MeasureText(first, size), RL.MeasureText(meter.Line(), size)) + size, size * 3, size);
+    }
+
+    /// <summary>Where the meter will be drawn this frame, in framebuffer pixels from the bottom left (a pixel to spare round it).</summary>
+    RectInt MeterBox(string first)
+    {
+        (int width, int height, _) = MeterSize(first);
+        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
+        float sx = rw / (float)Math.Max(1, ScreenWidth), sy = rh / (float)Math.Max(1, ScreenHeight);
+        int bw = (int)MathF.Ceiling(width * sx) + 1, bh = (int)MathF.Ceiling(height * sy) + 1;
+        return new RectInt(0, rh - bh, bw, bh).ClampTo(rw, rh);
+    }
+
+    static RectInt? Union(RectInt? a, RectInt? b) => a is RectInt x ? (b is RectInt y ? x.Union(y) : x) : b;
 
     void DrawTargetCameras(RenderWorld world)
     {
@@ -184,6 +236,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         DrawIntoTarget(world, c);
         cache.ClearNewTargets();
         ReadBack(c.targetTexture);
+        presenter.ShowWhole(); // drawn outside the frame: the next one shows the window whole, whatever this touched
     }
 
     void ReadBack(PuttyRooms.Platform.RenderTexture rt)
@@ -231,6 +284,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         UiRenderer.Draw(engine, cache.textures, w, h);
         RL.EndTextureMode();
 
+        presenter.ShowWhole(); // as for a camera drawn outside the frame
         Color32[] px = GpuCache.ReadTexture(captureTarget.Texture.Id, w, h);
         if (px == null) return null;
         for (int i = 0; i < px.Length; i++) px[i].a = 255;
