@@ -175,13 +175,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         else { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(CullGlFront); }
         IReadOnlyList<MeshRegion> regions = it.mesh.regions;
-        if (damaged == null || regions == null || regions.Count < 2) { DrawArrays(g); drawCalls++; return; }
-        // A partial frame: only the regions over the damaged box, neighbouring ones in one call.
+        if (regions == null || regions.Count < 2) { DrawArrays(g); drawCalls++; return; }
+        // Only the regions in view (and over the damaged box of a partial frame), neighbouring ones in one call.
         int runStart = 0, runEnd = 0;
         for (int i = 0; i < regions.Count; i++)
         {
             MeshRegion r = regions[i];
-            if (r.indexStart + r.indexCount > g.drawCount || !damaged.Touches(Renderer.TransformBounds(it.model, r.bounds))) continue;
+            if (r.indexStart + r.indexCount > g.drawCount) continue;
+            Bounds b = Renderer.TransformBounds(it.model, r.bounds);
+            if (!Visible(b) || (damaged != null && !damaged.Touches(b))) continue;
             if (r.indexStart != runEnd)
             {
                 if (runEnd > runStart) { DrawArrays(g, runStart, runEnd - runStart); drawCalls++; }

@@ -104,8 +104,9 @@ internal static class MeshKit
 /// <summary>
 /// Collects coloured pieces (a mesh, a pose, a colour) and merges those that share a look into single meshes with
 /// vertex colours. Keeps the decor of a room to a handful of draw calls. An opaque mesh's triangles are ordered by the
-/// cell of the room each piece stands in, one <see cref="MeshRegion"/> a cell, so a frame that redraws a small box
-/// (a walker crossing the room) draws only the cells behind it, not the whole room.
+/// cell of the room each piece stands in, one <see cref="MeshRegion"/> a cell, so a view draws only the cells in sight
+/// (a portrait window sees a slice of the room), and a frame that redraws a small box (a walker crossing the room)
+/// only the cells behind it.
 /// </summary>
 internal sealed class MeshBatch
 {
