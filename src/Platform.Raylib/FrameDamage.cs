@@ -38,6 +38,7 @@ internal sealed class FrameDamage
     readonly List<Bounds> movedCasters = new();
     readonly List<(Bounds bounds, Rect screen)> receivers = new();
     Matrix4x4 viewProj, lightVP;
+    Frustum frustum;
     int width, height, frame, sceneLook;
     bool valid;
     Rect damage;
@@ -70,6 +71,7 @@ internal sealed class FrameDamage
         ViewMoved = hadFrame && moved;
         hadFrame = valid = true;
         width = w; height = h; viewProj = vp; lightVP = lvp; sceneLook = look;
+        frustum = new Frustum(vp);
         any = false;
         damage = default;
         movedCasters.Clear();
@@ -265,6 +267,8 @@ internal sealed class FrameDamage
     bool ScreenBox(in Bounds b, out Rect box)
     {
         box = default;
+        // Out of view (behind the camera too: a walker behind a camera up close to the wall must not redraw it all).
+        if (!frustum.Touches(b)) return false;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         Vector3 lo = b.min, hi = b.max;
         for (int k = 0; k < 8; k++)

@@ -34,7 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly int uMvp, uModel, uNormal, uLightVP, uUvT, uTex0, uShadowMap, uColor, uEmission, uLit, uOpaque, uLightDir, uLightColor,
         uAmbSky, uAmbGround, uViewPos, uShininess, uSpec, uUseShadow, uShadowStrength, uShadowTexel, uShadowSize;
     readonly List<DrawItem> opaque = new(), transparent = new();
-    readonly Plane4[] planes = new Plane4[6];
+    Frustum view;
     // Opaque things nearest first: the software renderer skips shading what the depth test already hides. "Near"
     // is by the farthest corner of the bounds, so what fills a room comes before the floor and walls around it,
     // whose centres may well be nearer than the furniture's.
@@ -82,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.ClearBackground(ToRl(cam.backgroundColor));
 
         Matrix4x4 viewProj = cam.projectionMatrix * cam.worldToCameraMatrix;
-        ExtractPlanes(viewProj);
+        view = new Frustum(viewProj);
         Vector3 eye = cam.transform.position;
         opaque.Clear(); transparent.Clear();
         IReadOnlyList<Renderer> rs = world.Renderers;
@@ -96,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Mesh mesh = r.GetMesh(cam);
             if (mesh == null || mesh.indexCount == 0) continue;
             Bounds b = r.bounds;
-            if (!Visible(b) || (damaged != null && !damaged.Touches(r))) continue;
+            if (!view.Touches(b) || (damaged != null && !damaged.Touches(r))) continue;
             var item = new DrawItem
             {
                 renderer = r, mesh = mesh, material = mat, model = r.drawMatrix, queue = mat.renderQueue, order = r.sortingOrder,
@@ -183,7 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MeshRegion r = regions[i];
             if (r.indexStart + r.indexCount > g.drawCount) continue;
             Bounds b = Renderer.TransformBounds(it.model, r.bounds);
-            if (!Visible(b) || (damaged != null && !damaged.Touches(b))) continue;
+            if (!view.Touches(b) || (damaged != null && !damaged.Touches(b))) continue;
             if (r.indexStart != runEnd)
             {
                 if (runEnd > runStart) { DrawArrays(g, runStart, runEnd - runStart); drawCalls++; }
@@ -218,19 +218,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // --- culling ---------------------------------------------------------------------------------------------------
 
-    struct Plane4 { public float a, b, c, d; }
-
-    void ExtractPlanes(in Matrix4x4 m)
-    {
-        planes[0] = P(m.m30 + m.m00, m.m31 + m.m01, m.m32 + m.m02, m.m33 + m.m03);
-        planes[1] = P(m.m30 - m.m00, m.m31 - m.m01, m.m32 - m.m02, m.m33 - m.m03);
-        planes[2] = P(m.m30 + m.m10, m.m31 + m.m11, m.m32 + m.m12, m.m33 + m.m13);
-        planes[3] = P(m.m30 - m.m10, m.m31 - m.m11, m.m32 - m.m12, m.m33 - m.m13);
-        planes[4] = P(m.m30 + m.m20, m.m31 + m.m21, m.m32 + m.m22, m.m33 + m.m23);
-        planes[5] = P(m.m30 - m.m20, m.m31 - m.m21, m.m32 - m.m22, m.m33 - m.m23);
-        static Plane4 P(float a, float b, float c, float d) => new() { a = a, b = b, c = c, d = d };
-    }
-
     /// <summary>The squared distance an opaque thing is drawn in order of: to the farthest corner of its bounds.</summary>
     internal static float OpaqueSortDistance(in Bounds b, Vector3 eye)
     {
@@ -239,18 +226,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float y = Math.Max(Math.Abs(mn.y - eye.y), Math.Abs(mx.y - eye.y));
         float z = Math.Max(Math.Abs(mn.z - eye.z), Math.Abs(mx.z - eye.z));
         return x * x + y * y + z * z;
-    }
-
-    bool Visible(in Bounds b)
-    {
-        Vector3 mn = b.min, mx = b.max;
-        for (int i = 0; i < 6; i++)
-        {
-            Plane4 p = planes[i];
-            float x = p.a >= 0 ? mx.x : mn.x, y = p.b >= 0 ? mx.y : mn.y, z = p.c >= 0 ? mx.z : mn.z;
-            if (p.a * x + p.b * y + p.c * z + p.d < 0f) return false;
-        }
-        return true;
     }
 
     // --- helpers ---------------------------------------------------------------------------------------------------

@@ -3,11 +3,15 @@ namespace PuttyRooms.Platform;
 /// <summary>
 /// A round (or flattened) tube that grows one point at a time, with rounded ends: the putty line. Appending a point
 /// rewrites only the last ring, the new ring and the end cap, so the backend re-sends a few dozen vertices per
-/// frame however long the line already is.
+/// frame however long the line already is. Every <see cref="SegmentsPerRegion"/> segments make one
+/// <see cref="Mesh.regions"/> entry, so a frame that redraws the box around the gun draws only the stretch of the
+/// line inside it.
 /// </summary>
 public sealed class TubeMesh
 {
     const int CapRings = 3;
+    /// <summary>Segments of the line a region holds (the first also holds the start cap, the last the end cap).</summary>
+    public const int SegmentsPerRegion = 32;
 
     public readonly Mesh mesh;
     public readonly float radius;
@@ -28,6 +32,7 @@ public sealed class TubeMesh
     Color[] c = Array.Empty<Color>();
     int[] tri = Array.Empty<int>();
     Bounds bounds;
+    MeshRegion[] regions = Array.Empty<MeshRegion>();
 
     public TubeMesh(float radius, int sides = 8)
     {
@@ -76,7 +81,44 @@ public sealed class TubeMesh
         int dirtyI = count <= 2 ? 0 : SegmentIndexStart(count - 2);
         if (grown) mesh.SetArrays(v, n, uv, c, vNeed, tri, iNeed, recalculateBounds: false);
         else mesh.SetCounts(vNeed, iNeed, dirtyV, dirtyI);
+        mesh.SetRegions(GrowRegions(pb, iNeed));
         return true;
+    }
+
+    /// <summary>
+    /// The regions once the last point (its box <paramref name="pointBox"/>) is laid: the newest segment joins the last
+    /// region, or starts a new one, whose box takes both its ends; the last region runs on to the end cap.
+    /// </summary>
+    MeshRegion[] GrowRegions(Bounds pointBox, int indexCount)
+    {
+        int count = points.Count;
+        if (count == 1)
+        {
+            if (regions.Length != 1) regions = new MeshRegion[1];
+            regions[0] = new MeshRegion(0, indexCount, pointBox);
+            return regions;
+        }
+        int seg = count - 2, group = seg / SegmentsPerRegion;
+        if (group >= regions.Length)
+        {
+            // A new region from this segment on; the one before ends where it starts.
+            MeshRegion before = regions[^1];
+            int start = SegmentIndexStart(seg);
+            Array.Resize(ref regions, group + 1);
+            regions[^2] = before with { indexCount = start - before.indexStart };
+            float ext = radius * Math.Max(1f, flatten);
+            var from = new Bounds(points[seg], Vector3.one * (2f * ext));
+            from.Encapsulate(pointBox);
+            regions[^1] = new MeshRegion(start, indexCount - start, from);
+        }
+        else
+        {
+            MeshRegion last = regions[^1];
+            Bounds b = last.bounds;
+            b.Encapsulate(pointBox);
+            regions[^1] = new MeshRegion(last.indexStart, indexCount - last.indexStart, b);
+        }
+        return regions;
     }
 
     /// <summary>Removes every point; the mesh becomes empty.</summary>
@@ -84,6 +126,7 @@ public sealed class TubeMesh
     {
         points.Clear(); along.Clear(); ringTangent.Clear(); ringUp.Clear();
         bounds = default;
+        regions = Array.Empty<MeshRegion>();
         mesh.SetArrays(v, n, uv, c, 0, tri, 0, recalculateBounds: false);
         mesh.bounds = default;
     }

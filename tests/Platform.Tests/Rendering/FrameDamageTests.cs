@@ -54,6 +54,23 @@ public class FrameDamageTests
     }
 
     [Fact]
+    public void Something_moving_behind_the_camera_draws_nothing_and_something_reaching_past_it_draws_all()
+    {
+        using var room = new Room(); // the eye at z = -10, looking along +z
+        MeshRenderer behind = room.Box(new Vector3(0, 0, -14));
+        MeshRenderer across = room.Box(new Vector3(0, 0, -20), size: 4f, name: "Across");
+        room.Frame();
+        Assert.Equal(FrameDamage.Kind.None, room.Frame());
+
+        behind.transform.position = new Vector3(0.5f, 0, -14);
+        Assert.Equal(FrameDamage.Kind.None, room.Frame());
+
+        // A box from z = -11 to -7 holds the eye's plane: what it covers cannot be told, so all is drawn.
+        across.transform.position = new Vector3(0, 0, -9);
+        Assert.Equal(FrameDamage.Kind.Full, room.Frame());
+    }
+
+    [Fact]
     public void A_still_world_draws_nothing_and_a_moved_box_draws_its_old_and_new_place_only()
     {
         using var room = new Room();

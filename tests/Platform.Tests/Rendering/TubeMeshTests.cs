@@ -76,4 +76,33 @@ public class TubeMeshTests
         Assert.True(tube.AddPoint(Vector3.one));
         Assert.Equal(1, tube.pointCount);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)] // putty pressed flat, as the bead lays it
+    public void A_growing_line_is_cut_into_regions_that_hold_every_triangle_inside_their_boxes(float flatten)
+    {
+        var tube = new TubeMesh(0.05f, 8) { flatten = flatten, up = flatten < 1f ? new Vector3(0, 0, -1) : Vector3.zero };
+        for (int i = 0; i < 3 * TubeMesh.SegmentsPerRegion + 5; i++)
+        {
+            Assert.True(tube.AddPoint(Path(i)));
+            Mesh m = tube.mesh;
+            int segments = tube.pointCount - 1;
+            Assert.Equal(Math.Max(1, (segments + TubeMesh.SegmentsPerRegion - 1) / TubeMesh.SegmentsPerRegion), m.regions.Count);
+            int next = 0;
+            foreach (MeshRegion r in m.regions)
+            {
+                Assert.Equal(next, r.indexStart);
+                var grown = new Bounds(r.bounds.center, r.bounds.size + Vector3.one * 1e-4f);
+                for (int k = r.indexStart; k < r.indexStart + r.indexCount; k++)
+                    Assert.True(grown.Contains(m.vertices[m.triangles[k]]), $"point {i}: vertex {m.triangles[k]} lies outside its region");
+                next += r.indexCount;
+            }
+            Assert.Equal(m.indexCount, next);
+        }
+        tube.Clear();
+        Assert.Null(tube.mesh.regions);
+        Assert.True(tube.AddPoint(Vector3.one));
+        Assert.Single(tube.mesh.regions);
+    }
 }
