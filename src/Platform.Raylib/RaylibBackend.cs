@@ -5,7 +5,8 @@ namespace PuttyRooms.Platform.Raylib;
 
 /// <summary>
 /// The window backend: a resizable raylib window (vsync, 60 fps; edges smoothed by <see cref="EdgeSmoothing"/>) that turns raylib's input into engine
-/// events, draws every camera with a target texture into it, then the main camera and the UI to the window.
+/// events, draws every camera with a target texture into it, then the main camera and the UI to the window, which
+/// <see cref="WindowPresenter"/> shows (on the software renderer only the box a frame changed).
 /// The window and its input live in RaylibBackend.Window.cs and RaylibBackend.Input.cs.
 /// </summary>
 public sealed unsafe partial class RaylibBackend : IBackend
