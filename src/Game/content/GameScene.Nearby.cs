@@ -30,4 +30,8 @@ public static partial class GameScene
                     foreach (PatternConfig pc in rc.patternConfigs) pc?.LetGoPerfectPicture();
         return RoomWarmUp.Near(room);
     }
+
+    /// <summary>The rooms gallery is about to picture these rooms: their textures are painted on a worker meanwhile.</summary>
+    public static Task PaintForGallery(IEnumerable<int> roomIds) =>
+        RoomWarmUp.PaintSoon(roomIds.Select(RoomCatalog.Find).Where(r => r != null).ToArray());
 }

@@ -151,4 +151,26 @@ public class NearbyRoomsScenarioTests
         Assert.Equal((PerfectPicture.Width, PerfectPicture.Height), (target.texture.width, target.texture.height));
         Assert.Same(target, end.perfectImg.sprite);
     }
+
+    [Fact]
+    public void The_gallery_has_the_rooms_it_pictures_painted_on_a_worker_and_held_until_the_player_moves_on()
+    {
+        using PlayKit kit = PlayerIn(5);
+        WaitForPainting();
+        kit.Until(() => kit.GM.CanChangeRoom && kit.ViewShown("MainMenu"), "the room screen");
+        kit.Click(kit.View<MainMenuView>().btnRooms);
+        RoomsView gallery = kit.View<RoomsView>();
+        kit.Until(() => gallery.PicturesReady, "the pictures");
+        WaitForPainting();
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, RoomDecor.HeldTextureRooms);
+        // Painted once each, however many frames the gallery took; every room it built shows its textures.
+        Assert.All(new[] { 1, 2, 3, 4 }, id => Assert.Equal(1, PaintLines(kit, id)));
+        Assert.All(EngineObject.FindObjectsOfType<Room>(true), AssertPainted);
+
+        gallery.Pick(2);
+        WaitForRoom(kit, 2);
+        WaitForPainting();
+        Assert.Equal(new[] { 2, 3 }, RoomDecor.HeldTextureRooms);
+        AssertPainted(kit.GM.CurrentLevelRooms);
+    }
 }

@@ -54,8 +54,8 @@ internal sealed class PictureCache
         lock (state)
         {
             hold = keep;
-            held = null;
             if (keep) Known();
+            else held = null;
         }
     }
 

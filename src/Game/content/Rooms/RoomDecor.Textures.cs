@@ -86,6 +86,16 @@ internal static partial class RoomDecor
         }
     }
 
+    /// <summary>Holds the textures of <paramref name="roomId"/> too, until the next <see cref="HoldTexturesOf"/>.</summary>
+    public static void AlsoHold(int roomId)
+    {
+        lock (held)
+        {
+            heldRooms.Add(roomId);
+            Known(roomId);
+        }
+    }
+
     /// <summary>The rooms whose textures are held now.</summary>
     internal static int[] HeldTextureRooms
     {

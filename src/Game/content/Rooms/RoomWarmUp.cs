@@ -8,8 +8,8 @@ namespace PuttyRooms.Game.Content.Rooms;
 /// lacks: the room's own textures first, the rest once <see cref="HoldOtherRoomsUntil"/> lets it (the loading holds
 /// it while the room is made ready). Everything painted is plain content (textures that touch no engine state); each
 /// cache is locked, so a main-thread request simply waits for, or reuses, the worker's result. A failure here is left
-/// for the main thread to meet and report. A job whose room
-/// the player has left stops at its next step.
+/// for the main thread to meet and report. A job whose room the player has left stops at its next step. The rooms
+/// gallery asks for the rooms it pictures (<see cref="PaintSoon"/>).
 /// </summary>
 internal static class RoomWarmUp
 {
@@ -30,18 +30,18 @@ internal static class RoomWarmUp
 
     /// <summary>
     /// The player is in <paramref name="room"/>: holds its and the next room's content, lets go of the others', and
-    /// paints what is missing on a worker. Returns the painting (done at once when the room is the one already near).
+    /// paints what is missing on a worker. Returns the painting (the one under way when the room is already near).
     /// </summary>
     public static Task Near(RoomDesign room)
     {
         if (room == null) return Task.CompletedTask;
         lock (gate)
         {
-            if (nearRoom == room.roomId) return painting;
-            nearRoom = room.roomId;
             IReadOnlyList<RoomDesign> near = NearRooms(room);
-            RoomDecor.HoldTexturesOf(near.Select(r => r.roomId));
+            RoomDecor.HoldTexturesOf(near.Select(r => r.roomId)); // and no longer what the gallery asked for
             foreach (RoomDesign r in RoomCatalog.Rooms) RoomDesigner.HoldPictures(r, near.Contains(r));
+            if (nearRoom == room.roomId) return painting; // painted, or being painted
+            nearRoom = room.roomId;
             Task hold = otherRooms;
             // Not queued behind the job of the room left (it may still wait for the hold): that job stops at its next check.
             painting = Task.Run(() => Paint(room.roomId, near, hold));
@@ -49,7 +49,38 @@ internal static class RoomWarmUp
         }
     }
 
-    /// <summary>The latest job (for tests to wait on).</summary>
+    /// <summary>
+    /// Paints <paramref name="rooms"/> on a worker, one after another, and holds their textures until the player is in
+    /// another room: the rooms gallery is about to build them for its pictures, and a build then finds them painted (or
+    /// waits for the one being painted) instead of painting on the main thread. Stops when the player moves on.
+    /// </summary>
+    public static Task PaintSoon(IReadOnlyList<RoomDesign> rooms)
+    {
+        lock (gate)
+        {
+            foreach (RoomDesign r in rooms) RoomDecor.AlsoHold(r.roomId);
+            int forRoom = nearRoom;
+            Task job = Task.Run(() =>
+            {
+                try
+                {
+                    foreach (RoomDesign r in rooms)
+                    {
+                        if (Left(forRoom)) return;
+                        RoomDecor.PrepareTextures(r.roomId, urgent: true); // the gallery builds one a frame
+                    }
+                }
+                catch (Exception)
+                {
+                    // Painted again, and reported, when the room is built on the main thread.
+                }
+            });
+            painting = Task.WhenAll(painting, job);
+            return job;
+        }
+    }
+
+    /// <summary>The jobs started last (for tests to wait on).</summary>
     internal static Task Painting
     {
         get { lock (gate) return painting; }

@@ -22,6 +22,9 @@ public class RoomsView : MenuView
     public override void OnWillShow(object[] @params)
     {
         base.OnWillShow(@params);
+        // The rooms still to be pictured are painted on workers meanwhile: building them then need not stop to paint.
+        _ = Content.GameScene.PaintForGallery(
+            GameConfig.Ins.roomConfigs.Where(r => r != null && !RoomThumbnails.Cached(r)).Select(r => r.id));
         Fill();
         Layout(force: true);
     }
