@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace PuttyRooms.E2E.Tests;
@@ -25,5 +26,76 @@ public class PresentTests
         string[] said = r.Stderr.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("present: ", StringComparison.Ordinal)).ToArray();
         Assert.StartsWith(line, Assert.Single(said));
         Assert.Equal(setting == "sideways", r.Stderr.Contains("[warn] PUTTYROOMS_PRESENT='sideways' is not one of auto, swap"));
+    }
+
+}
+
+/// <summary>The game's window under another window and uncovered again, read off the X server's screen.</summary>
+public class UncoveredWindowTests : IClassFixture<PlayedOnceFolder>
+{
+    const int ScreenWidth = 1280, ScreenHeight = 1024;
+
+    readonly ITestOutputHelper output;
+    readonly PlayedOnceFolder played;
+    public UncoveredWindowTests(ITestOutputHelper output, PlayedOnceFolder played) { this.output = output; this.played = played; }
+
+    /// <summary>
+    /// A still screen (the settings) covered by another window and uncovered again shows what it showed before: the
+    /// window is shown whole again when it is uncovered, not only where the game's next frame changes something.
+    /// </summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("swap")]
+    public void An_uncovered_window_shows_its_whole_picture_again(string setting)
+    {
+        using var x = new XServer($"{ScreenWidth}x{ScreenHeight}x24");
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using Process game = AppProcess.Launch(new[] { "--size", "540x960", "--view", "Settings", "--data-dir", played.Copy() }, x.Display, lines.Enqueue,
+            new Dictionary<string, string> { ["PUTTYROOMS_PRESENT"] = setting });
+        try
+        {
+            using var screen = new ScreenPixels(x.Display);
+            byte[] still = WaitForStillScreen(screen, game);
+            Assert.True(still != null, "the screen never stood still: " + string.Join('\n', lines));
+            // Over the middle of the screen, where the window sits whatever its place.
+            screen.Cover(ScreenWidth / 2 - 200, ScreenHeight / 2 - 250, 400, 500, TimeSpan.FromSeconds(1));
+            int differing = -1;
+            for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(5) && differing != 0;)
+            {
+                Thread.Sleep(250);
+                differing = Differing(still, screen.Grab(ScreenWidth, ScreenHeight));
+            }
+            Assert.True(differing == 0, $"{differing} bytes of the screen differ from before the window was covered");
+        }
+        finally
+        {
+            AppProcess.Signal(game, "TERM");
+            game.WaitForExit(60_000);
+            output.WriteLine(string.Join('\n', lines));
+        }
+    }
+
+    /// <summary>The screen once three grabs half a second apart agree (the game is up and its screen still); null if not within 90 s.</summary>
+    static byte[] WaitForStillScreen(ScreenPixels screen, Process game)
+    {
+        byte[] last = null;
+        int same = 0;
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(90) && !game.HasExited;)
+        {
+            Thread.Sleep(500);
+            byte[] now = screen.Grab(ScreenWidth, ScreenHeight);
+            bool drawn = Array.Exists(now, b => b != 0);
+            same = drawn && last != null && Differing(last, now) == 0 ? same + 1 : 0;
+            if (same == 2) return now;
+            last = now;
+        }
+        return null;
+    }
+
+    static int Differing(byte[] a, byte[] b)
+    {
+        int n = Math.Abs(a.Length - b.Length);
+        for (int i = 0; i < Math.Min(a.Length, b.Length); i++) if (a[i] != b[i]) n++;
+        return n;
     }
 }
