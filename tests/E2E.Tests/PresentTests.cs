@@ -75,6 +75,43 @@ public class UncoveredWindowTests : IClassFixture<PlayedOnceFolder>
         }
     }
 
+    /// <summary>
+    /// A window made smaller shows the same picture whether it is shown by box copies or swapped whole: the software
+    /// renderer learns a new window size only at a swap, so copies alone would land in a back buffer of the old size.
+    /// </summary>
+    [Fact]
+    public void A_resized_window_shows_what_a_swapped_one_shows()
+    {
+        byte[] copied = Resized(""), swapped = Resized("swap");
+        Assert.True(Differing(copied, swapped, tolerance: 6) == 0, $"{Differing(copied, swapped, 6)} bytes differ");
+    }
+
+    /// <summary>The screen with the settings in a 540×960 window made 405×720.</summary>
+    byte[] Resized(string setting)
+    {
+        using var x = new XServer($"{ScreenWidth}x{ScreenHeight}x24");
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using Process game = AppProcess.Launch(new[] { "--size", "540x960", "--view", "Settings", "--data-dir", played.Copy() }, x.Display, lines.Enqueue,
+            new Dictionary<string, string> { ["PUTTYROOMS_PRESENT"] = setting });
+        try
+        {
+            using var screen = new ScreenPixels(x.Display);
+            Assert.True(WaitForStillScreen(screen, game) != null, "the screen never stood still: " + string.Join('\n', lines));
+            IntPtr window = screen.WindowOfSize(540, 960);
+            Assert.True(window != IntPtr.Zero, "no 540x960 window on the screen");
+            screen.Resize(window, 405, 720);
+            byte[] after = WaitForStillScreen(screen, game);
+            Assert.True(after != null, "the screen never stood still after the resize");
+            return after;
+        }
+        finally
+        {
+            AppProcess.Signal(game, "TERM");
+            game.WaitForExit(60_000);
+            output.WriteLine(string.Join('\n', lines));
+        }
+    }
+
     /// <summary>The screen once three grabs half a second apart agree (the game is up and its screen still); null if not within 90 s.</summary>
     static byte[] WaitForStillScreen(ScreenPixels screen, Process game)
     {
@@ -92,10 +129,11 @@ public class UncoveredWindowTests : IClassFixture<PlayedOnceFolder>
         return null;
     }
 
-    static int Differing(byte[] a, byte[] b)
+    /// <summary>Bytes that differ by more than <paramref name="tolerance"/>.</summary>
+    static int Differing(byte[] a, byte[] b, int tolerance = 0)
     {
         int n = Math.Abs(a.Length - b.Length);
-        for (int i = 0; i < Math.Min(a.Length, b.Length); i++) if (a[i] != b[i]) n++;
+        for (int i = 0; i < Math.Min(a.Length, b.Length); i++) if (Math.Abs(a[i] - b[i]) > tolerance) n++;
         return n;
     }
 }

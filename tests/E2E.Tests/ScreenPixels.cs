@@ -45,6 +45,29 @@ public sealed class ScreenPixels : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>The top-level window of <paramref name="width"/>×<paramref name="height"/> (the game's: no window manager runs), or zero.</summary>
+    public IntPtr WindowOfSize(int width, int height)
+    {
+        if (XQueryTree(display, root, out _, out _, out IntPtr children, out uint count) == 0) return IntPtr.Zero;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                IntPtr w = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (XGetGeometry(display, w, out _, out _, out _, out uint ww, out uint wh, out _, out _) != 0 && ww == width && wh == height) return w;
+            }
+            return IntPtr.Zero;
+        }
+        finally { if (children != IntPtr.Zero) XFree(children); }
+    }
+
+    /// <summary>Resizes <paramref name="window"/> as a window manager would for a player dragging its corner.</summary>
+    public void Resize(IntPtr window, int width, int height)
+    {
+        XResizeWindow(display, window, (uint)width, (uint)height);
+        XSync(display, 0);
+    }
+
     public void Dispose() => XCloseDisplay(display);
 
     [StructLayout(LayoutKind.Sequential)]
@@ -70,4 +93,8 @@ public sealed class ScreenPixels : IDisposable
     [DllImport(X11)] static extern IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint border, ulong borderColour, ulong background);
     [DllImport(X11)] static extern int XMapRaised(IntPtr display, IntPtr window);
     [DllImport(X11)] static extern int XDestroyWindow(IntPtr display, IntPtr window);
+    [DllImport(X11)] static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+    [DllImport(X11)] static extern int XGetGeometry(IntPtr display, IntPtr drawable, out IntPtr root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+    [DllImport(X11)] static extern int XResizeWindow(IntPtr display, IntPtr window, uint width, uint height);
+    [DllImport(X11)] static extern int XFree(IntPtr data);
 }
