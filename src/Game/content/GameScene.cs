@@ -34,12 +34,9 @@ public static partial class GameScene
         PaintCanvas layout = BuildDrawLayoutTemplate();
         ParticleSystem stars = BuildStarBurst();
 
-        IReadOnlyList<RoomDesign> designs = RoomCatalog.Rooms;
-        RoomDesign start = RoomCatalog.Find(RoomResume.StartRoomId()) ?? (designs.Count > 0 ? designs[0] : null);
-        Room room = start != null ? RoomTemplate(start).Instantiate().GetComponent<Room>() : null;
-
         var gmGo = new GameObject("GameManager");
         GameManager gm = gmGo.AddComponent<GameManager>();
+        gm.RoomEntered += r => NearRoom(RoomCatalog.Find(r.roomId));
         gm.mainCam = cam;
         gm.cameraFocusRoom = rig.focusRoom;
         gm.cameraOverall = rig.overall;
@@ -54,9 +51,14 @@ public static partial class GameScene
         // Offsets are scored in the pattern's own units (about a quarter of a world unit each, see PatternScale):
         // full marks when centred, nothing from 2 units (about half a world unit) off.
         gm.maxPerfectDistanceDrag = 2f;
-        gm.tutorialPattern = room ? FirstPattern(room) : null;
         BuildScreens(gm, cam);
         BuildIdleDrift();
+
+        // The room last: a worker paints its textures meanwhile (the loading started it once the player data named the room).
+        RoomDesign start = StartRoom();
+        NearRoom(start);
+        Room room = start != null ? RoomTemplate(start).Instantiate().GetComponent<Room>() : null;
+        gm.tutorialPattern = room ? FirstPattern(room) : null;
         if (room && cam) cam.backgroundColor = room.backgroundColor;
     }
 

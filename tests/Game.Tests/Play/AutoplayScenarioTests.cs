@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using PuttyRooms.Game.Content.Rooms;
 using PuttyRooms.Game.Tools;
 
 namespace PuttyRooms.Game.Tests.Play;
@@ -94,6 +95,8 @@ public class AutoplayScenarioTests
         AutoplayBot bot = AutoplayBot.Start(14, new StringWriter(), quitWhenDone: false);
         bot.patternOrder = new[] { 102 };
         kit.Until(() => bot.AttemptsPlayed >= 4, "the warm-up attempts", 60 * 60 * 5);
+        // The rooms near the player are painted once, on a worker: not what the attempts make.
+        Assert.True(SpinWait.SpinUntil(() => RoomWarmUp.Painting.IsCompleted, TimeSpan.FromSeconds(60)), "the rooms' warm-up did not end");
         // Measured at the same point of each attempt: the next one has just begun.
         kit.Until(() => kit.GM.currentDrawStep == DrawStatus.DrawPuttyLine, "the next attempt");
         int objects0 = kit.Engine.LiveObjectCount;

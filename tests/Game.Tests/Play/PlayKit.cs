@@ -43,10 +43,13 @@ public sealed class PlayKit : IDisposable
         Engine.Step();
     }
 
-    /// <summary>Ends this run as the app would and starts the scene again on the same data folder.</summary>
-    public void Restart(bool tutorialDone = false)
+    /// <summary>
+    /// Ends this run as the app would and starts the scene again on the same data folder; <paramref name="whileStopped"/>
+    /// runs in between.
+    /// </summary>
+    public void Restart(bool tutorialDone = false, Action whileStopped = null)
     {
-        Host.Restart();
+        Host.Restart(whileStopped);
         Load(tutorialDone);
     }
 

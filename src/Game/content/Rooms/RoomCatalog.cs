@@ -161,7 +161,6 @@ public static class RoomCatalog
                 made = new[] { LivingRoom.Design(), Bedroom.Design(), Kitchen.Design(), KidsRoom.Design(), Study.Design(), CafeCorner.Design() };
                 Volatile.Write(ref rooms, made);
             }
-            RoomWarmUp.Start(made);
             return made;
         }
     }

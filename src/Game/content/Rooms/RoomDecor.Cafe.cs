@@ -28,7 +28,7 @@ internal static partial class RoomDecor
     {
         Transform root = Root(parent, "CafeDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("cafe", CafeStyle, CafeExtras));
+        Looks.Declare(batch, TexturesFor(CafeCorner.RoomId));
         var k = new DecorKit(batch);
         float z = shape.depth / 2;
         const float depth = 3.6f;

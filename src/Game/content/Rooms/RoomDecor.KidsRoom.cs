@@ -22,7 +22,7 @@ internal static partial class RoomDecor
     {
         Transform root = Root(parent, "KidsRoomDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("kids", KidsStyle));
+        Looks.Declare(batch, TexturesFor(KidsRoom.RoomId));
         var k = new DecorKit(batch);
         float z = shape.depth / 2;
         RoomShell.Build(k, shape, KidsStyle);

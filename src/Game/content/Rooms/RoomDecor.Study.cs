@@ -23,7 +23,7 @@ internal static partial class RoomDecor
     {
         Transform root = Root(parent, "StudyDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("study", StudyStyle));
+        Looks.Declare(batch, TexturesFor(Study.RoomId));
         var k = new DecorKit(batch);
         float z = shape.depth / 2;
         RoomShell.Build(k, shape, StudyStyle);

@@ -2,47 +2,10 @@ namespace PuttyRooms.Game.Content.Rooms;
 
 /// <summary>
 /// Builds each room's decor under a parent: the shell, windows and furniture, merged by look into a few meshes.
-/// The painted textures of a room are made once and shared by every later build of it.
+/// The painted textures come from the cache in RoomDecor.Textures.cs.
 /// </summary>
 internal static partial class RoomDecor
 {
-    static readonly Dictionary<string, RoomTextures> textureCache = new();
-    static readonly Dictionary<string, object> paintLocks = new();
-
-    // One lock per room: the room being built waits only for its own textures, never for a worker painting another.
-    static RoomTextures TexturesFor(string room, ShellStyle style, Func<RoomTextures, RoomTextures> extra = null)
-    {
-        object paint;
-        lock (textureCache)
-        {
-            if (textureCache.TryGetValue(room, out RoomTextures t) && t.floor) return t;
-            if (!paintLocks.TryGetValue(room, out paint)) paintLocks[room] = paint = new object();
-        }
-        lock (paint)
-        {
-            lock (textureCache)
-                if (textureCache.TryGetValue(room, out RoomTextures done) && done.floor) return done;
-            RoomTextures t = RoomShell.Textures(style);
-            if (extra != null) t = extra(t);
-            lock (textureCache) textureCache[room] = t;
-            return t;
-        }
-    }
-
-    /// <summary>Paints the first room's textures now (the warm-up calls this off the main thread, first of all).</summary>
-    public static void PrepareFirstRoomTextures() => TexturesFor("living", LivingStyle);
-
-    /// <summary>Paints every room's textures now (the warm-up calls this off the main thread).</summary>
-    public static void PrepareTextures()
-    {
-        TexturesFor("living", LivingStyle);
-        TexturesFor("bedroom", BedroomStyle);
-        TexturesFor("kitchen", KitchenStyle, KitchenExtras);
-        TexturesFor("kids", KidsStyle);
-        TexturesFor("study", StudyStyle);
-        TexturesFor("cafe", CafeStyle, CafeExtras);
-    }
-
     static RoomTextures KitchenExtras(RoomTextures t)
     {
         t.tiles = RoomTextures.Tiles(Color.Hex(0xFBF8F0), Color.Hex(0xD9D2C2), 16, 2);
@@ -78,7 +41,7 @@ internal static partial class RoomDecor
     {
         Transform root = Root(parent, "LivingRoomDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("living", LivingStyle));
+        Looks.Declare(batch, TexturesFor(LivingRoom.RoomId));
         var k = new DecorKit(batch);
         RoomShell.Build(k, shape, LivingStyle);
         RoomShell.BackWindow(k, shape, LivingStyle, 10.5f, 13f, 9f, 12f);
@@ -116,7 +79,7 @@ internal static partial class RoomDecor
     {
         Transform root = Root(parent, "BedroomDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("bedroom", BedroomStyle));
+        Looks.Declare(batch, TexturesFor(Bedroom.RoomId));
         var k = new DecorKit(batch);
         // Laid out for a corner on the right; m mirrors it when the corner is on the left.
         float m = shape.cornerSide;
@@ -170,7 +133,7 @@ internal static partial class RoomDecor
     {
         Transform root = Root(parent, "KitchenDecor");
         var batch = new MeshBatch();
-        Looks.Declare(batch, TexturesFor("kitchen", KitchenStyle, KitchenExtras));
+        Looks.Declare(batch, TexturesFor(Kitchen.RoomId));
         var k = new DecorKit(batch);
         RoomShell.Build(k, shape, KitchenStyle);
         float z = shape.depth / 2, wx = -shape.width / 2;

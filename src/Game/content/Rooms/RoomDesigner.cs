@@ -1,21 +1,34 @@
+using System.Runtime.CompilerServices;
+
 namespace PuttyRooms.Game.Content.Rooms;
 
 /// <summary>Helpers the room designs share: placing a wall object on a wall as a pattern site.</summary>
 internal static class RoomDesigner
 {
-    /// <summary>The picture is drawn on first use and then shared: it is the same for every attempt.</summary>
-    static Func<Texture2D> CachedPicture(WallObjectDesign item, Color wallColor, float wallLight, Func<Color> tint)
+    // Each room's picture caches, so the warm-up can hold those of the rooms near the player and let go of the rest.
+    static readonly ConditionalWeakTable<RoomDesign, List<PictureCache>> pictures = new();
+
+    /// <summary>Holds the perfect pictures of <paramref name="design"/> from now on, or lets go of them.</summary>
+    public static void HoldPictures(RoomDesign design, bool hold)
     {
-        Texture2D picture = null;
-        object gate = new();
-        return () =>
-        {
-            lock (gate)
-            {
-                if (!picture) picture = PerfectPicture.Render(item, wallColor, wallLight, tint());
-                return picture;
-            }
-        };
+        if (design == null || !pictures.TryGetValue(design, out List<PictureCache> caches)) return;
+        lock (caches)
+            foreach (PictureCache c in caches) c.Hold(hold);
+    }
+
+    /// <summary>How many of the room's perfect pictures are held now.</summary>
+    internal static int HeldPictures(RoomDesign design)
+    {
+        if (!pictures.TryGetValue(design, out List<PictureCache> caches)) return 0;
+        lock (caches) return caches.Count(c => c.IsHeld);
+    }
+
+    static Func<Texture2D> CachedPicture(RoomDesign design, string name, WallObjectDesign item, Color wallColor, float wallLight, Func<Color> tint)
+    {
+        var cache = new PictureCache($"room {design.roomId} {name}", () => PerfectPicture.Render(item, wallColor, wallLight, tint()));
+        List<PictureCache> caches = pictures.GetOrCreateValue(design);
+        lock (caches) caches.Add(cache);
+        return cache.Get;
     }
 
     /// <summary>
@@ -44,7 +57,7 @@ internal static class RoomDesigner
             edgeOffset = 10f * open,
             buildObjectVisual = () => WallObjects.BuildVisual(item, name),
             // The room's light is read when the picture is drawn, so the design may set it after its sites.
-            buildPerfectPicture = CachedPicture(item, wallColor, wall == RoomShape.BackWall ? RoomShell.BackWallLight : RoomShell.SideWallLight,
+            buildPerfectPicture = CachedPicture(design, name, item, wallColor, wall == RoomShape.BackWall ? RoomShell.BackWallLight : RoomShell.SideWallLight,
                 () => RoomLight.Tint(design, w.forward)),
             objectDesign = item,
             wallColor = wallColor,

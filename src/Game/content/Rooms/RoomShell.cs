@@ -29,14 +29,18 @@ internal static class RoomShell
     public static Color Albedo(Color look, float light) => new(look.r / light, look.g / light, look.b / light, look.a);
     const float SkirtingHeight = 1.1f, SkirtingDepth = 0.35f, CrownHeight = 0.55f, CrownDepth = 0.3f;
 
-    public static RoomTextures Textures(ShellStyle s) => new()
+    public static RoomTextures Textures(ShellStyle s)
     {
-        floor = RoomTextures.Floor(s.floorWood, 22, s.seed),
-        backWall = RoomTextures.Wall(s.backWall, s.paper, s.paperPattern, "BackWallPaper"),
-        sideWall = RoomTextures.Wall(s.sideWall, s.paper, Color.Lerp(s.paperPattern, s.sideWall, 0.3f), "SideWallPaper"),
-        rug = RoomTextures.Rug(s.rugField, s.rugBorder, s.rugMotif, s.rugPattern),
-        sky = RoomTextures.Sky(s.skyTop, s.skyHorizon, s.farTrees),
-    };
+        // Side by side: the room being made ready at start-up waits for the slowest one (the floor), not for all five.
+        var t = new RoomTextures();
+        Parallel.Invoke(
+            () => t.floor = RoomTextures.Floor(s.floorWood, 22, s.seed),
+            () => t.backWall = RoomTextures.Wall(s.backWall, s.paper, s.paperPattern, "BackWallPaper"),
+            () => t.sideWall = RoomTextures.Wall(s.sideWall, s.paper, Color.Lerp(s.paperPattern, s.sideWall, 0.3f), "SideWallPaper"),
+            () => t.rug = RoomTextures.Rug(s.rugField, s.rugBorder, s.rugMotif, s.rugPattern),
+            () => t.sky = RoomTextures.Sky(s.skyTop, s.skyHorizon, s.farTrees));
+        return t;
+    }
 
     /// <summary>Adds the shell to <paramref name="k"/> (the room's frame).</summary>
     public static void Build(DecorKit k, RoomShape shape, ShellStyle s)

@@ -1,38 +1,87 @@
 namespace PuttyRooms.Game.Content.Rooms;
 
 /// <summary>
-/// Paints the rooms' textures and the perfect pictures on a worker thread as soon as the catalogue is first read,
-/// so neither the slide to the next room nor the result screen stalls to draw them: the first room's textures at once,
-/// the rest once <see cref="HoldOtherRoomsUntil"/> lets them (the loading holds them while the room is made ready). Everything it makes is plain
-/// content (textures and meshes that touch no engine state); each cache is locked, so a main-thread request simply
-/// waits for, or reuses, the worker's result. A failure here is left for the main thread to meet and report.
+/// Keeps ready, off the main thread, what the rooms near the player need: the painted textures and the perfect
+/// pictures of the room played and of the next one, so neither the slide to the next room nor a result screen stalls
+/// to draw them. Each time the player is in a new room (<see cref="Near"/>: at the start, after a slide, after a room
+/// picked in the gallery) the caches hold that pair only and let go of the rest, and a worker paints what the pair
+/// lacks: the room's own textures first, the rest once <see cref="HoldOtherRoomsUntil"/> lets it (the loading holds
+/// it while the room is made ready). Everything painted is plain content (textures that touch no engine state); each
+/// cache is locked, so a main-thread request simply waits for, or reuses, the worker's result. A failure here is left
+/// for the main thread to meet and report. A job whose room
+/// the player has left stops at its next step.
 /// </summary>
 internal static class RoomWarmUp
 {
-    static int started;
+    static readonly object gate = new();
+    static Task painting = Task.CompletedTask;
     static Task otherRooms = Task.CompletedTask;
+    static int nearRoom = -1;
 
-    /// <summary>The other rooms' textures and the perfect pictures are painted only once <paramref name="start"/> has ended.</summary>
+    /// <summary>Everything but the room's own textures is painted only once <paramref name="start"/> has ended.</summary>
     public static void HoldOtherRoomsUntil(Task start) => otherRooms = start ?? Task.CompletedTask;
 
-    public static void Start(IReadOnlyList<RoomDesign> rooms)
+    /// <summary>The rooms whose content is held for a player in <paramref name="room"/>: it, then the next one.</summary>
+    public static IReadOnlyList<RoomDesign> NearRooms(RoomDesign room)
     {
-        if (Interlocked.Exchange(ref started, 1) == 1) return;
-        _ = Task.Run(async () =>
+        RoomDesign next = RoomCatalog.Next(room);
+        return next != null ? new[] { room, next } : new[] { room };
+    }
+
+    /// <summary>
+    /// The player is in <paramref name="room"/>: holds its and the next room's content, lets go of the others', and
+    /// paints what is missing on a worker. Returns the painting (done at once when the room is the one already near).
+    /// </summary>
+    public static Task Near(RoomDesign room)
+    {
+        if (room == null) return Task.CompletedTask;
+        lock (gate)
         {
-            try
+            if (nearRoom == room.roomId) return painting;
+            nearRoom = room.roomId;
+            IReadOnlyList<RoomDesign> near = NearRooms(room);
+            RoomDecor.HoldTexturesOf(near.Select(r => r.roomId));
+            foreach (RoomDesign r in RoomCatalog.Rooms) RoomDesigner.HoldPictures(r, near.Contains(r));
+            Task hold = otherRooms;
+            // Not queued behind the job of the room left (it may still wait for the hold): that job stops at its next check.
+            painting = Task.Run(() => Paint(room.roomId, near, hold));
+            return painting;
+        }
+    }
+
+    /// <summary>The latest job (for tests to wait on).</summary>
+    internal static Task Painting
+    {
+        get { lock (gate) return painting; }
+    }
+
+    static bool Left(int roomId)
+    {
+        lock (gate) return nearRoom != roomId;
+    }
+
+    static async Task Paint(int roomId, IReadOnlyList<RoomDesign> near, Task hold)
+    {
+        try
+        {
+            if (Left(roomId)) return;
+            RoomDecor.PrepareTextures(roomId);
+            await hold.ConfigureAwait(false);
+            foreach (RoomDesign r in near)
             {
-                RoomDecor.PrepareFirstRoomTextures();
-                await otherRooms.ConfigureAwait(false);
-                RoomDecor.PrepareTextures();
-                foreach (RoomDesign room in rooms)
-                    foreach (PatternSite site in room.patterns) site.buildPerfectPicture?.Invoke();
-                HeapTidy.AfterBurst(); // the painters' canvases are garbage now
+                if (Left(roomId)) return;
+                RoomDecor.PrepareTextures(r.roomId);
+                foreach (PatternSite site in r.patterns)
+                {
+                    if (Left(roomId)) return;
+                    site.buildPerfectPicture?.Invoke();
+                }
             }
-            catch (Exception)
-            {
-                // Drawn again, and reported, when the game asks for it on the main thread.
-            }
-        });
+            HeapTidy.AfterBurst(); // the painters' canvases, and what was let go, are garbage now
+        }
+        catch (Exception)
+        {
+            // Drawn again, and reported, when the game asks for it on the main thread.
+        }
     }
 }

@@ -9,10 +9,10 @@ namespace PuttyRooms.Game;
 /// What the game scene needs before it is built, as loading work: the sound effects synthesised on workers, the
 /// settings assets and the player's records. <see cref="StartEarly"/> starts the worker jobs once the boot screen is
 /// first drawn (not before: on a busy machine they would hold up that first picture), so they run while the boot
-/// loader takes its first steps: the effects, the room designs with the first room's painted textures, the room
-/// screen's pictures and the save key. Once the room is ready (<see cref="RoomReady"/>) come the other rooms' textures
-/// and the songs, one at a time in the order they are first played (the room's menu track, the tracks of a first
-/// attempt, the result jingle). Only the effects are waited for: a song still being made starts once it is ready, and
+/// loader takes its first steps: the effects, the room designs, the room screen's pictures and the save key; once the
+/// player's records are read, the painted textures of the room the game starts in. Once the room is ready
+/// (<see cref="RoomReady"/>) come the next room's textures, the two rooms' perfect pictures and the songs, one at a
+/// time in the order they are first played (the room's menu track, the tracks of a first attempt, the result jingle). Only the effects are waited for: a song still being made starts once it is ready, and
 /// the main thread, asking for anything else a worker is still making, waits for that one piece only (or makes it).
 /// </summary>
 public static class GameLoading
@@ -34,7 +34,7 @@ public static class GameLoading
         RoomWarmUp.HoldOtherRoomsUntil(later);
 
         foreach (string name in Effects()) SoundBank.Prefetch(name);
-        // The room designs, then (their warm-up) the first room's textures; the other rooms' and the perfect pictures later.
+        // The room designs; the rooms' textures once the player data names the room to start in.
         _ = Task.Run(() => RoomCatalog.Rooms);
         _ = Task.Run(Icons.PrepareRoomScreen);
         _ = Task.Run(LocalData.PrepareKey);
@@ -45,7 +45,7 @@ public static class GameLoading
     static readonly TimeSpan LaterAtMost = TimeSpan.FromSeconds(5);
     static TaskCompletionSource roomReady = new();
 
-    /// <summary>The room is on screen and takes taps: the held work (songs, the other rooms' pictures) may start.</summary>
+    /// <summary>The room is on screen and takes taps: the held work (songs, the next room's textures, the perfect pictures) may start.</summary>
     public static void RoomReady() => roomReady.TrySetResult();
 
     /// <summary>The game scene's loading work (a new plan per load): only what the room's first frames use is waited for.</summary>
@@ -53,7 +53,11 @@ public static class GameLoading
         .OnWorker("sounds", 2f, () => Task.WhenAll(Effects().Select(SoundBank.Prefetch)))
         .OnMainThread("settings", 1f, LoadSettings)
         .OnMainThread("rooms", 1f, () => GameScene.LinkContent(GameConfig.Ins))
-        .OnMainThread("player data", 1f, LoadPlayerData);
+        .OnMainThread("player data", 1f, () =>
+        {
+            LoadPlayerData();
+            _ = GameScene.WarmUpStartRoom(); // the records name the room to start in: its textures are painted first
+        });
 
     /// <summary>The plan of the latest load (its summary goes into the start-up report).</summary>
     public static LoadPlan Last { get; private set; }

@@ -87,6 +87,15 @@ public sealed class PatternConfig : BaseData
         sprite = null;
     }
 
+    /// <summary>
+    /// Lets go of a linked picture (its room is far from the player): the next look draws it again, and a screen still
+    /// showing it keeps it. A picture set directly has nothing to be drawn again from and is kept.
+    /// </summary>
+    public void LetGoPerfectPicture()
+    {
+        if (spriteSource != null) sprite = null;
+    }
+
     public PatternConfig() { }
     public PatternConfig(string name) : base(name) { }
 }
