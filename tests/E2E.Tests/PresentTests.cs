@@ -46,34 +46,18 @@ public class UncoveredWindowTests : IClassFixture<PlayedOnceFolder>
     [Theory]
     [InlineData("")]
     [InlineData("swap")]
-    public void An_uncovered_window_shows_its_whole_picture_again(string setting)
+    public void An_uncovered_window_shows_its_whole_picture_again(string setting) => OnStillSettings(setting, (screen, before, _) =>
     {
-        using var x = new XServer($"{ScreenWidth}x{ScreenHeight}x24");
-        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        using Process game = AppProcess.Launch(new[] { "--size", "540x960", "--view", "Settings", "--data-dir", played.Copy() }, x.Display, lines.Enqueue,
-            new Dictionary<string, string> { ["PUTTYROOMS_PRESENT"] = setting });
-        try
+        // Over the middle of the screen, where the window sits whatever its place.
+        screen.Cover(ScreenWidth / 2 - 200, ScreenHeight / 2 - 250, 400, 500, TimeSpan.FromSeconds(1));
+        int differing = -1;
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(5) && differing != 0;)
         {
-            using var screen = new ScreenPixels(x.Display);
-            byte[] still = WaitForStillScreen(screen, game);
-            Assert.True(still != null, "the screen never stood still: " + string.Join('\n', lines));
-            // Over the middle of the screen, where the window sits whatever its place.
-            screen.Cover(ScreenWidth / 2 - 200, ScreenHeight / 2 - 250, 400, 500, TimeSpan.FromSeconds(1));
-            int differing = -1;
-            for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(5) && differing != 0;)
-            {
-                Thread.Sleep(250);
-                differing = Differing(still, screen.Grab(ScreenWidth, ScreenHeight));
-            }
-            Assert.True(differing == 0, $"{differing} bytes of the screen differ from before the window was covered");
+            Thread.Sleep(250);
+            differing = Differing(before, screen.Grab(ScreenWidth, ScreenHeight));
         }
-        finally
-        {
-            AppProcess.Signal(game, "TERM");
-            game.WaitForExit(60_000);
-            output.WriteLine(string.Join('\n', lines));
-        }
-    }
+        Assert.True(differing == 0, $"{differing} bytes of the screen differ from before the window was covered");
+    });
 
     /// <summary>
     /// A window made smaller shows the same picture whether it is shown by box copies or swapped whole: the software
@@ -89,6 +73,23 @@ public class UncoveredWindowTests : IClassFixture<PlayedOnceFolder>
     /// <summary>The screen with the settings in a 540×960 window made 405×720.</summary>
     byte[] Resized(string setting)
     {
+        byte[] after = null;
+        OnStillSettings(setting, (screen, _, stillAgain) =>
+        {
+            IntPtr window = screen.WindowOfSize(540, 960);
+            Assert.True(window != IntPtr.Zero, "no 540x960 window on the screen");
+            screen.Resize(window, 405, 720);
+            after = stillAgain();
+        });
+        return after;
+    }
+
+    /// <summary>
+    /// Opens the settings in a 540×960 window on a server of our own and, once the screen stands still, hands it to
+    /// <paramref name="play"/> with that picture and a way to wait until it stands still again (giving the screen then).
+    /// </summary>
+    void OnStillSettings(string setting, Action<ScreenPixels, byte[], Func<byte[]>> play)
+    {
         using var x = new XServer($"{ScreenWidth}x{ScreenHeight}x24");
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
         using Process game = AppProcess.Launch(new[] { "--size", "540x960", "--view", "Settings", "--data-dir", played.Copy() }, x.Display, lines.Enqueue,
@@ -96,13 +97,14 @@ public class UncoveredWindowTests : IClassFixture<PlayedOnceFolder>
         try
         {
             using var screen = new ScreenPixels(x.Display);
-            Assert.True(WaitForStillScreen(screen, game) != null, "the screen never stood still: " + string.Join('\n', lines));
-            IntPtr window = screen.WindowOfSize(540, 960);
-            Assert.True(window != IntPtr.Zero, "no 540x960 window on the screen");
-            screen.Resize(window, 405, 720);
-            byte[] after = WaitForStillScreen(screen, game);
-            Assert.True(after != null, "the screen never stood still after the resize");
-            return after;
+            byte[] first = WaitForStillScreen(screen, game);
+            Assert.True(first != null, "the screen never stood still: " + string.Join('\n', lines));
+            play(screen, first, () =>
+            {
+                byte[] now = WaitForStillScreen(screen, game);
+                Assert.True(now != null, "the screen never stood still again");
+                return now;
+            });
         }
         finally
         {
