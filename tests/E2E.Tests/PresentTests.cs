@@ -30,7 +30,7 @@ public class PresentTests
 
 }
 
-/// <summary>The game's window under another window and uncovered again, read off the X server's screen.</summary>
+/// <summary>The game's window covered by another and uncovered, or made smaller, as the X server's screen shows it.</summary>
 public class UncoveredWindowTests : IClassFixture<PlayedOnceFolder>
 {
     const int ScreenWidth = 1280, ScreenHeight = 1024;
