@@ -29,6 +29,11 @@ sealed class FrameStats
     public double Mean => ms.Count == 0 ? 0 : ms.Average();
 
     /// <summary>Grabs the X screen the window shows (the last presented frame) into <paramref name="file"/>.</summary>
+    /// <summary>ImageMagick's import and compare are on the PATH (the window's own pixels are read with them).</summary>
+    public static bool HasImageTools => OnPath("import") && OnPath("compare");
+
+    static bool OnPath(string tool) => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
+
     public static void Shoot(string file)
     {
         if (file == null) return;

@@ -75,26 +75,44 @@ static class GameFrames
     /// </summary>
     static void CheckKeptPicture(RaylibBackend backend, Engine engine)
     {
-        string kept = TempPng("kept"), whole = TempPng("whole"), keptBack = TempPng("kept-back"), wholeBack = TempPng("whole-back");
-        FrameStats.Shoot(kept);
-        if (backend.PresentsBoxes) SaveBackBuffer(keptBack);
+        bool tools = FrameStats.HasImageTools;
+        string kept = TempPng("kept"), whole = TempPng("whole");
+        if (tools) FrameStats.Shoot(kept);
+        byte[] keptBack = backend.PresentsBoxes ? BackBuffer() : null;
         backend.RedrawWhole();
         backend.Render(engine);
-        FrameStats.Shoot(whole);
-        Console.Error.WriteLine($"kept picture against one drawn whole: {Differing(kept, whole)} pixels differ");
-        if (!backend.PresentsBoxes) return;
-        SaveBackBuffer(wholeBack);
-        Console.Error.WriteLine($"kept back buffer against one drawn whole: {Differing(keptBack, wholeBack)} pixels differ");
+        if (tools)
+        {
+            FrameStats.Shoot(whole);
+            Console.Error.WriteLine($"kept picture against one drawn whole: {Differing(kept, whole)} pixels differ");
+            File.Delete(kept);
+            File.Delete(whole);
+        }
+        else Console.Error.WriteLine("kept picture against one drawn whole: not compared (ImageMagick's import and compare are missing)");
+        if (keptBack != null) Console.Error.WriteLine($"kept back buffer against one drawn whole: {Differing(keptBack, BackBuffer())} pixels differ");
     }
 
     static string TempPng(string what) => Path.Combine(Path.GetTempPath(), $"frames-{what}-{Environment.ProcessId}.png");
 
-    /// <summary>The window's back buffer as it stands between frames (what the next frame draws over).</summary>
-    static void SaveBackBuffer(string file)
+    /// <summary>The window's back buffer as it stands between frames (what the next frame draws over), RGBA.</summary>
+    static unsafe byte[] BackBuffer()
     {
         Raylib_cs.Image image = RL.LoadImageFromScreen();
-        RL.ExportImage(image, file);
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
         RL.UnloadImage(image);
+        return bytes;
+    }
+
+    /// <summary>Pixels where a channel differs by more than 2 % (as ImageMagick's compare -fuzz 2% counts them).</summary>
+    static int Differing(byte[] a, byte[] b)
+    {
+        if (a.Length != b.Length) return Math.Max(a.Length, b.Length) / 4;
+        int n = 0;
+        for (int i = 0; i < a.Length; i += 4)
+            for (int c = 0; c < 3; c++)
+                if (Math.Abs(a[i + c] - b[i + c]) > 5) { n++; break; }
+        return n;
     }
 
     static string Differing(string a, string b)

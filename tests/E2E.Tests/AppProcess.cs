@@ -13,6 +13,9 @@ public static class AppProcess
     /// <summary>The scene viewer of tools/, which shows the engine's test scenes.</summary>
     public static string ViewerDll => Built("ViewerDll");
 
+    /// <summary>The window benchmark of bench/Frames, whose --check compares kept pictures with whole ones.</summary>
+    public static string FrameBenchDll => Built("FrameBenchDll");
+
     static string Built(string key)
     {
         string path = typeof(AppProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == key).Value;
@@ -86,6 +89,10 @@ public static class AppProcess
     /// <summary>Runs the scene viewer on <paramref name="scene"/> under a private X server.</summary>
     public static Result RunViewerUnderXvfb(string scene, IEnumerable<string> args, int timeoutSeconds = 180) =>
         UnderXvfb(ViewerDll, new[] { scene }.Concat(args), null, timeoutSeconds);
+
+    /// <summary>Runs the window benchmark under a private X server.</summary>
+    public static Result RunFrameBenchUnderXvfb(IEnumerable<string> args, int timeoutSeconds = 180) =>
+        UnderXvfb(FrameBenchDll, args, null, timeoutSeconds);
 
     static Result UnderXvfb(string dll, IEnumerable<string> args, IDictionary<string, string> env, int timeoutSeconds)
     {
