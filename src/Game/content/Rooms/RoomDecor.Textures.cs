@@ -18,7 +18,8 @@ internal static partial class RoomDecor
     static readonly Dictionary<int, object> paintLocks = new();
     static HashSet<int> heldRooms = new();
 
-    static RoomTextures TexturesFor(int roomId)
+    /// <summary>The room's textures, painted now if not known (<paramref name="urgent"/>: somebody waits for them).</summary>
+    static RoomTextures TexturesFor(int roomId, bool urgent = true)
     {
         object paint;
         lock (held)
@@ -31,7 +32,7 @@ internal static partial class RoomDecor
             lock (held)
                 if (Known(roomId) is RoomTextures done) return done;
             long start = Stopwatch.GetTimestamp();
-            RoomTextures t = Paint(roomId);
+            RoomTextures t = Paint(roomId, urgent);
             Debug.Log($"room {roomId}: textures painted in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms {PaintedWhere}");
             lock (held)
             {
@@ -56,19 +57,22 @@ internal static partial class RoomDecor
     /// <summary>For the log: the warm-up paints on pool workers; a build that finds nothing painted paints on the main thread.</summary>
     internal static string PaintedWhere => Thread.CurrentThread.IsThreadPoolThread ? "on a worker" : "on the main thread";
 
-    static RoomTextures Paint(int roomId) => roomId switch
+    static RoomTextures Paint(int roomId, bool sideBySide) => roomId switch
     {
-        LivingRoom.RoomId => RoomShell.Textures(LivingStyle),
-        Bedroom.RoomId => RoomShell.Textures(BedroomStyle),
-        Kitchen.RoomId => KitchenExtras(RoomShell.Textures(KitchenStyle)),
-        KidsRoom.RoomId => RoomShell.Textures(KidsStyle),
-        Study.RoomId => RoomShell.Textures(StudyStyle),
-        CafeCorner.RoomId => CafeExtras(RoomShell.Textures(CafeStyle)),
+        LivingRoom.RoomId => RoomShell.Textures(LivingStyle, sideBySide),
+        Bedroom.RoomId => RoomShell.Textures(BedroomStyle, sideBySide),
+        Kitchen.RoomId => KitchenExtras(RoomShell.Textures(KitchenStyle, sideBySide)),
+        KidsRoom.RoomId => RoomShell.Textures(KidsStyle, sideBySide),
+        Study.RoomId => RoomShell.Textures(StudyStyle, sideBySide),
+        CafeCorner.RoomId => CafeExtras(RoomShell.Textures(CafeStyle, sideBySide)),
         _ => throw new ArgumentOutOfRangeException(nameof(roomId), $"room {roomId} has no painted textures"),
     };
 
-    /// <summary>Paints the room's textures now unless they are known (the warm-up calls this on a worker).</summary>
-    public static void PrepareTextures(int roomId) => TexturesFor(roomId);
+    /// <summary>
+    /// Paints the room's textures now unless they are known (the warm-up calls this on a worker); <paramref name="urgent"/>
+    /// for a room about to be built.
+    /// </summary>
+    public static void PrepareTextures(int roomId, bool urgent) => TexturesFor(roomId, urgent);
 
     /// <summary>Holds the textures of <paramref name="rooms"/> (painted or painted later) and lets go of every other room's.</summary>
     public static void HoldTexturesOf(IEnumerable<int> rooms)

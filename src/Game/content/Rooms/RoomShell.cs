@@ -29,16 +29,24 @@ internal static class RoomShell
     public static Color Albedo(Color look, float light) => new(look.r / light, look.g / light, look.b / light, look.a);
     const float SkirtingHeight = 1.1f, SkirtingDepth = 0.35f, CrownHeight = 0.55f, CrownDepth = 0.3f;
 
-    public static RoomTextures Textures(ShellStyle s)
+    /// <summary>
+    /// Paints the room's surfaces. <paramref name="sideBySide"/> paints them at once on several workers, for a room
+    /// somebody waits for (it then waits for the slowest, the floor, not for all five); one after another, the painters'
+    /// canvases (4 MB each) are never all alive together.
+    /// </summary>
+    public static RoomTextures Textures(ShellStyle s, bool sideBySide = false)
     {
-        // Side by side: the room being made ready at start-up waits for the slowest one (the floor), not for all five.
         var t = new RoomTextures();
-        Parallel.Invoke(
+        Action[] paint =
+        {
             () => t.floor = RoomTextures.Floor(s.floorWood, 22, s.seed),
             () => t.backWall = RoomTextures.Wall(s.backWall, s.paper, s.paperPattern, "BackWallPaper"),
             () => t.sideWall = RoomTextures.Wall(s.sideWall, s.paper, Color.Lerp(s.paperPattern, s.sideWall, 0.3f), "SideWallPaper"),
             () => t.rug = RoomTextures.Rug(s.rugField, s.rugBorder, s.rugMotif, s.rugPattern),
-            () => t.sky = RoomTextures.Sky(s.skyTop, s.skyHorizon, s.farTrees));
+            () => t.sky = RoomTextures.Sky(s.skyTop, s.skyHorizon, s.farTrees),
+        };
+        if (sideBySide) Parallel.Invoke(paint);
+        else foreach (Action a in paint) a();
         return t;
     }
 

@@ -65,12 +65,12 @@ internal static class RoomWarmUp
         try
         {
             if (Left(roomId)) return;
-            RoomDecor.PrepareTextures(roomId);
+            RoomDecor.PrepareTextures(roomId, urgent: true); // the room may be being built on the main thread now
             await hold.ConfigureAwait(false);
             foreach (RoomDesign r in near)
             {
                 if (Left(roomId)) return;
-                RoomDecor.PrepareTextures(r.roomId);
+                RoomDecor.PrepareTextures(r.roomId, urgent: false);
                 foreach (PatternSite site in r.patterns)
                 {
                     if (Left(roomId)) return;
