@@ -46,7 +46,7 @@ public static class AppProcess
     /// Starts the game in the background, headless unless <paramref name="display"/> names an X server; each line it
     /// prints goes to <paramref name="onLine"/>. The caller ends it (see <see cref="Signal"/>) and waits.
     /// </summary>
-    public static Process Launch(IEnumerable<string> args, string display = null, Action<string> onLine = null)
+    public static Process Launch(IEnumerable<string> args, string display = null, Action<string> onLine = null, IDictionary<string, string> env = null)
     {
         // A process keeps the signals its parent ignored, and the runtime leaves an inherited SIGINT (SIGQUIT) ignored:
         // under a test run started in the background of a script the game would never see the test's SIGINT. env
@@ -62,6 +62,7 @@ public static class AppProcess
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null) psi.Environment["DISPLAY"] = display;
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         Process p = Process.Start(psi)!;
         if (onLine != null)
         {
