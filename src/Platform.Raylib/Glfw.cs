@@ -83,6 +83,8 @@ internal static unsafe class Glfw
 
     /// <summary>Set by F11 or Alt+Enter as it happens (the Alt of a quick Alt+Enter is up again by the next frame).</summary>
     public static bool FullscreenAsked;
+    /// <summary>Set by F3 as it happens: a tap shorter than a frame still toggles the frame-time meter.</summary>
+    public static bool MeterAsked;
     static Func<Vector2> pointer;
     static IntPtr raylibMouseButton, raylibKey;
 
@@ -150,6 +152,7 @@ internal static unsafe class Glfw
         // Repeats are not transitions; GLFW's key numbers are raylib's. The Enter of Alt+Enter toggles fullscreen only.
         bool altEnter = key == (int)Raylib_cs.KeyboardKey.Enter && (mods & ModAlt) != 0;
         if (action == Press && (altEnter || key == (int)Raylib_cs.KeyboardKey.F11)) FullscreenAsked = true;
+        if (action == Press && key == (int)Raylib_cs.KeyboardKey.F3) MeterAsked = true;
         if (queue != null && action is Release or Press && !altEnter)
             queue.Key(KeyMap.CodeOf((Raylib_cs.KeyboardKey)key), action == Press);
         if (raylibKey != IntPtr.Zero)

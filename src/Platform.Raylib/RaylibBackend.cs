@@ -150,7 +150,10 @@ public sealed unsafe partial class RaylibBackend : IBackend
         cache.ClearNewTargets();
 
         RL.BeginDrawing();
-        if (RL.IsKeyPressed(KeyboardKey.F3)) meterShown = !meterShown;
+        // raylib's per-frame key state loses a press and release within one frame; the hooked callback does not.
+        bool meterKey = Glfw.Available ? Glfw.MeterAsked : RL.IsKeyPressed(KeyboardKey.F3);
+        Glfw.MeterAsked = false;
+        if (meterKey) meterShown = !meterShown;
         // The meter's text is settled before the frame is drawn, so the box it is shown in fits it.
         string meterText = meterShown ? MeterFirstLine() : null;
         RectInt? meterNow = meterShown ? MeterBox(meterText) : null;
