@@ -72,8 +72,7 @@ public sealed class TubeMesh
         if (count >= 2) WriteSegment(count - 2);
         WriteCap(start: false);
 
-        float ext = radius * Math.Max(1f, flatten);
-        var pb = new Bounds(p, Vector3.one * (2f * ext));
+        Bounds pb = PointBox(p);
         if (count == 1) bounds = pb; else bounds.Encapsulate(pb);
         mesh.bounds = bounds;
 
@@ -84,6 +83,9 @@ public sealed class TubeMesh
         mesh.SetRegions(GrowRegions(pb, iNeed));
         return true;
     }
+
+    /// <summary>The box every vertex laid round <paramref name="p"/> lies in (its ring and, at an end, its cap).</summary>
+    Bounds PointBox(Vector3 p) => new(p, Vector3.one * (2f * radius * Math.Max(1f, flatten)));
 
     /// <summary>
     /// The regions once the last point (its box <paramref name="pointBox"/>) is laid: the newest segment joins the last
@@ -106,8 +108,7 @@ public sealed class TubeMesh
             int start = SegmentIndexStart(seg);
             Array.Resize(ref regions, group + 1);
             regions[^2] = before with { indexCount = start - before.indexStart };
-            float ext = radius * Math.Max(1f, flatten);
-            var from = new Bounds(points[seg], Vector3.one * (2f * ext));
+            Bounds from = PointBox(points[seg]);
             from.Encapsulate(pointBox);
             regions[^1] = new MeshRegion(start, indexCount - start, from);
         }
