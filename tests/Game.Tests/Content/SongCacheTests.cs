@@ -11,7 +11,11 @@ public sealed class SongCacheTests : IDisposable
 
     public SongCacheTests()
     {
-        observer = (_, line) => log.Add(line);
+        // The log is shared by every test running at once (room painters log from workers): only this cache's lines count.
+        observer = (_, line) =>
+        {
+            if (line.Contains(folder)) lock (log) log.Add(line);
+        };
         Debug.Observer += observer;
     }
 

@@ -144,7 +144,12 @@ public class SoundBankTests
     public void Unknown_names_give_null_and_one_log_line_each()
     {
         var lines = new List<string>();
-        Action<LogType, string> observer = (_, line) => lines.Add(line);
+        // The log is shared by every test running at once: only what this test's thread logs counts.
+        int me = Environment.CurrentManagedThreadId;
+        Action<LogType, string> observer = (_, line) =>
+        {
+            if (Environment.CurrentManagedThreadId == me) lock (lines) lines.Add(line);
+        };
         Debug.Observer += observer;
         try
         {
