@@ -36,6 +36,7 @@ public class WindowTexturesScenarioTests
         public readonly CopyingDevice device = new();
         public readonly GpuTextures cache;
         public readonly List<string> notShown = new();
+        readonly HashSet<Texture2D> drawn = new();
 
         public WindowDraws() { cache = new GpuTextures(device); }
 
@@ -51,7 +52,18 @@ public class WindowTexturesScenarioTests
 
         void Draw(Texture2D t)
         {
-            if (t && cache.Get(t) == 0) notShown.Add(t.name);
+            if (!t) return;
+            drawn.Add(t);
+            if (cache.Get(t) == 0) notShown.Add(t.name);
+        }
+
+        /// <summary>
+        /// The game keeps the pictures this window released in process-wide caches; destroyed, they are painted again for
+        /// the tests that come next, which have no window and read them on the CPU.
+        /// </summary>
+        public void DestroyReleased()
+        {
+            foreach (Texture2D t in drawn) if (t && !t.isReadable) EngineObject.DestroyImmediate(t);
         }
 
         public Color32[] OnGpu(Texture2D t) => device.gpu[cache.Get(t)];
@@ -81,6 +93,12 @@ public class WindowTexturesScenarioTests
     {
         using PlayKit kit = PlayKit.Start();
         WindowDraws window = kit.Engine.GetSystem<WindowDraws>();
+        try { PlayASession(kit, window); }
+        finally { window.DestroyReleased(); }
+    }
+
+    static void PlayASession(PlayKit kit, WindowDraws window)
+    {
         kit.RoomScreen();
         kit.Step(2);
 
