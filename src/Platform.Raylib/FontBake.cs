@@ -85,7 +85,7 @@ internal static unsafe class FontBake
                         RL.UnloadImage(glyphs[i].Image);
                         glyphs[i].Image = default;
                     }
-                    Raylib_cs.Image coverage = CoverageOnly(atlas, UsedRows(recs, codepoints.Length, atlas.Height));
+                    Raylib_cs.Image coverage = CoverageOnly(atlas, UsedRows(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height));
                     RL.UnloadImage(atlas);
                     atlas = coverage;
                     RL.ImageMipmaps(&atlas); // made here, not by the GPU driver on the main thread
@@ -100,10 +100,10 @@ internal static unsafe class FontBake
     /// power of two with room to spare and packs the glyphs from the top, so the lower part is empty: at 96 px some 500
     /// of a 2048×1024 atlas's rows are used.
     /// </summary>
-    internal static int UsedRows(Rectangle* recs, int count, int height)
+    internal static int UsedRows(ReadOnlySpan<Rectangle> recs, int height)
     {
         float bottom = 0;
-        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        foreach (Rectangle r in recs) bottom = MathF.Max(bottom, r.Y + r.Height);
         // Whole multiples of 4 rows keep the first mip levels' rows pairing up as the full-size atlas's do.
         int rows = ((int)MathF.Ceiling(bottom) + Padding + 3) / 4 * 4;
         return Math.Clamp(rows, 1, height);
