@@ -477,27 +477,62 @@ public class SynthTests
         Assert.InRange(ratio, min, max);
     }
 
-    [Fact]
-    public void Reverb_warm_up_makes_a_loop_sound_as_it_does_when_repeated()
+    /// <summary>A click on its first sample, whatever the note.</summary>
+    sealed class Click : Instrument
     {
-        var send = new float[Rate];
-        send[Rate - 100] = 1f; // a click just before the loop ends
-        float[] warm = new float[2 * Rate], cold = new float[2 * Rate];
-        new Reverb(Rate, 0.6f, 0.4f).ProcessStereo(send, warm, 1f, warmup: 2 * Rate);
-        new Reverb(Rate, 0.6f, 0.4f).ProcessStereo(send, cold, 1f);
-        // The loop played four times over without any warm-up; its last pass is what a listener hears.
-        var repeated = new float[4 * Rate];
-        for (int r = 0; r < 4; r++) repeated[r * Rate + Rate - 100] = 1f;
-        float[] steady = new float[8 * Rate];
-        new Reverb(Rate, 0.6f, 0.4f).ProcessStereo(repeated, steady, 1f);
-
-        Assert.Equal(0f, Rms(cold, 0, 2 * (Rate - 100)));
-        Assert.True(Rms(warm, 0, 2 * Rate / 10) > 1e-4f, "the tail should continue at the loop's start");
-        float peak = 0f;
-        for (int i = 0; i < 2 * Rate; i++) peak = Math.Max(peak, Math.Abs(steady[6 * Rate + i]));
-        for (int i = 0; i < 2 * Rate; i++)
-            Assert.True(Math.Abs(warm[i] - steady[6 * Rate + i]) < 2e-4f * peak, $"sample {i}: {warm[i]} vs {steady[6 * Rate + i]}");
+        public Click() : base(Rate) { }
+        public override float Tail => 0f;
+        public override int Length(int gate) => 1;
+        public override void Render(float[] output, int count, int gate, float frequency, float velocity) => output[0] = velocity;
     }
+
+    // A second of song with a click 100 samples before its end (played `times` over), sent into a room.
+    static float[] ClickSong(bool loop, int times, int blockFrames = SongMix.BlockFrames)
+    {
+        var seq = new Sequencer(Rate, 60, times, loop);
+        var clicks = new NoteEvent[times];
+        for (int t = 0; t < times; t++)
+            clicks[t] = new NoteEvent { Beat = t + (Rate - 100) / (double)Rate, Length = 0.001, Frequency = 440f, Velocity = 1f };
+        var mix = new SongMix(seq);
+        mix.Add(new Click(), new Part(clicks, times), 0.5f, reverb: 1f);
+        return mix.Master(new Reverb(Rate, 0.6f, 0.4f), 1f, null, 0f, drive: 1f, peak: 0.5f).Render(blockFrames);
+    }
+
+    [Fact]
+    public void A_loops_room_rings_from_its_end_into_its_start_as_when_played_over_and_over()
+    {
+        float[] loop = ClickSong(loop: true, 1), once = ClickSong(loop: false, 1), repeated = ClickSong(loop: false, 4);
+
+        Assert.Equal(0f, Rms(once, 0, 2 * (Rate - 100)));
+        Assert.True(Rms(loop, 0, 2 * Rate / 10) > 1e-4f, "the tail should continue at the loop's start");
+        // The last of four passes is what a listener of the loop hears.
+        for (int i = 0; i < 2 * Rate; i++)
+            Assert.True(Math.Abs(loop[i] - repeated[6 * Rate + i]) < 1e-4f, $"sample {i}: {loop[i]} vs {repeated[6 * Rate + i]}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Songs))]
+    public void A_song_made_a_block_at_a_time_is_the_song_made_whole(string name)
+    {
+        SongMix Recipe() => name switch
+        {
+            "MenuMusic" => Music.Menu(Rate),
+            "InGameMusic1" => Music.InGame1(Rate),
+            "InGameMusic2" => Music.InGame2(Rate),
+            _ => Music.WinJingle(Rate),
+        };
+        // One block covering the whole song, against blocks of an odd length that fall anywhere in the bars.
+        AudioClip whole = AudioClip.FromFloats(name, Recipe().Render(blockFrames: 4 * Recipe().Frames), 2, Rate);
+        AudioClip blocks = AudioClip.FromFloats(name, Recipe().Render(blockFrames: 999), 2, Rate);
+
+        Assert.Equal(whole.samples.Length, blocks.samples.Length);
+        int worst = 0;
+        for (int i = 0; i < whole.samples.Length; i++) worst = Math.Max(worst, Math.Abs(whole.samples[i] - blocks.samples[i]));
+        Assert.True(worst <= 1, $"{name}: samples differ by up to {worst} steps");
+        Assert.Equal(SoundBank.Get(name).samples, blocks.samples); // and the bank makes it in its own blocks alike
+    }
+
+    public static TheoryData<string> Songs => new() { "MenuMusic", "InGameMusic1", "InGameMusic2", "WinJingle" };
 
     static float Rms(float[] s, int from, int to)
     {

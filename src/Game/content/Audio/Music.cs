@@ -22,7 +22,7 @@ internal static class Music
     /// Menu: cozy lo-fi in F major, 80 BPM, 12 bars (36 s). Rootless jazz voicings on a warm electric piano,
     /// a round bass, a music-box melody through a tape echo, brushes and a swung shaker.
     /// </summary>
-    public static float[] Menu(int sr)
+    public static SongMix Menu(int sr)
     {
         var seq = SequencerFor(sr, MenuLength, loop: true);
         seq.Swing = 0.2;
@@ -48,40 +48,25 @@ internal static class Music
         Part brush = Score.Grid("....X.......X... ....X.......X..o", 0.25).Repeat(6);
         Part shaker = Score.Grid("x o x o x o x o", 0.5).Repeat(12);
 
-        float[] tKeys = seq.NewTrack(), tBass = seq.NewTrack(), tMelody = seq.NewTrack(),
-            tKick = seq.NewTrack(), tBrush = seq.NewTrack(), tShaker = seq.NewTrack();
-        // Tracks are independent, so they render side by side.
-        Parallel.Invoke(
-            () => seq.Render(tKeys, new ElectricPiano(sr), keys, strum: 0.014f, humanize: 0.006f, seed: 11),
-            () => seq.Render(tBass, new SoftBass(sr), bass, humanize: 0.004f, seed: 12),
-            () => seq.Render(tMelody, new Bell(sr, ring: 0.8f), melody, 0.6f, humanize: 0.005f, seed: 13),
-            () => seq.Render(tKick, new Kick(sr), kick, humanize: 0.003f, seed: 14),
-            () => seq.Render(tBrush, NoiseDrum.Brush(sr, 15), brush, humanize: 0.006f, seed: 16),
-            () => seq.Render(tShaker, NoiseDrum.Shaker(sr, 17), shaker, humanize: 0.006f, seed: 18));
-        int warmup = Dsp.Samples(0.05f, sr);
-        var warm = new OnePoleLowPass(3200f, sr);
-        Dsp.Apply(ref warm, tKeys, warmup);
-        var soft = new OnePoleLowPass(5000f, sr);
-        Dsp.Apply(ref soft, tMelody, warmup);
-        var felt = new OnePoleLowPass(6000f, sr); // brushes on a worn snare, not a bright hiss
-        Dsp.Apply(ref felt, tBrush, warmup);
-
-        var mix = new StereoMix(seq.Frames, sr, loop: true);
-        mix.Add(tKeys, 0.55f, pan: -0.2f, reverb: 0.3f, echo: 0.05f);
-        mix.Add(tBass, 0.65f);
-        mix.Add(tMelody, 0.32f, pan: 0.3f, reverb: 0.4f, echo: 0.35f);
-        mix.Add(tKick, 0.55f);
-        mix.Add(tBrush, 0.15f, pan: -0.15f, reverb: 0.2f);
-        mix.Add(tShaker, 0.12f, pan: 0.35f, reverb: 0.1f);
+        var mix = new SongMix(seq);
+        mix.Add(new ElectricPiano(sr), keys, 0.55f, pan: -0.2f, reverb: 0.3f, echo: 0.05f, strum: 0.014f, humanize: 0.006f, seed: 11,
+            tone: new OnePoleLowPass(3200f, sr));
+        mix.Add(new SoftBass(sr), bass, 0.65f, humanize: 0.004f, seed: 12);
+        mix.Add(new Bell(sr, ring: 0.8f), melody, 0.32f, pan: 0.3f, reverb: 0.4f, echo: 0.35f, gain: 0.6f, humanize: 0.005f, seed: 13,
+            tone: new OnePoleLowPass(5000f, sr));
+        mix.Add(new Kick(sr), kick, 0.55f, humanize: 0.003f, seed: 14);
+        // Brushes on a worn snare, not a bright hiss.
+        mix.Add(NoiseDrum.Brush(sr, 15), brush, 0.15f, pan: -0.15f, reverb: 0.2f, humanize: 0.006f, seed: 16, tone: new OnePoleLowPass(6000f, sr));
+        mix.Add(NoiseDrum.Shaker(sr, 17), shaker, 0.12f, pan: 0.35f, reverb: 0.1f, humanize: 0.006f, seed: 18);
         var echo = new Echo(Dsp.Samples(0.75f * 60f / 80f, sr), feedback: 0.35f, toneCutoff: 2500f, sr);
-        return mix.Finish(new Reverb(sr, size: 0.6f, damping: 0.5f), 0.6f, echo, 0.5f, drive: 1.4f, peak: 0.7f);
+        return mix.Master(new Reverb(sr, size: 0.6f, damping: 0.5f), 0.6f, echo, 0.5f, drive: 1.4f, peak: 0.7f);
     }
 
     /// <summary>
     /// In-game 1: bright and bouncy in C major, 112 BPM, 16 bars (about 34 s). Marimba tune, soft square
     /// arpeggios, octave-jumping bass, kick, clap and hats.
     /// </summary>
-    public static float[] InGame1(int sr)
+    public static SongMix InGame1(int sr)
     {
         var seq = SequencerFor(sr, InGame1Length, loop: true);
         string[] bars = { "C", "Am", "F", "G", "C", "Am", "Dm", "G", "F", "G", "Em", "Am", "F", "G", "C", "G7" };
@@ -120,35 +105,23 @@ internal static class Music
         Part hat = Score.Grid("x.o.x.o.x.o.x.o.", 0.25).Repeat(16);
         Part shaker = Score.Grid("..x...x...x...x.", 0.25).Repeat(16);
 
-        float[] tMelody = seq.NewTrack(), tArp = seq.NewTrack(), tBass = seq.NewTrack(),
-            tKick = seq.NewTrack(), tClap = seq.NewTrack(), tHat = seq.NewTrack(), tShaker = seq.NewTrack();
-        // Tracks are independent, so they render side by side.
-        Parallel.Invoke(
-            () => seq.Render(tMelody, new Marimba(sr), melody, humanize: 0.004f, seed: 21),
-            () => seq.Render(tArp, new SoftSquare(sr, brightness: 2.5f), arpPart, humanize: 0.003f, seed: 22),
-            () => seq.Render(tBass, new SoftBass(sr, pluckTime: 0.05f), bassPart, humanize: 0.003f, seed: 23),
-            () => seq.Render(tKick, new Kick(sr), kick, seed: 24),
-            () => seq.Render(tClap, NoiseDrum.Clap(sr, 25), clap, humanize: 0.004f, seed: 26),
-            () => seq.Render(tHat, NoiseDrum.Hat(sr, 27), hat, humanize: 0.003f, seed: 28),
-            () => seq.Render(tShaker, NoiseDrum.Shaker(sr, 29), shaker, humanize: 0.004f, seed: 30));
-
-        var mix = new StereoMix(seq.Frames, sr, loop: true);
-        mix.Add(tMelody, 0.5f, pan: 0.15f, reverb: 0.25f, echo: 0.1f);
-        mix.Add(tArp, 0.22f, pan: -0.35f, reverb: 0.2f, echo: 0.2f);
-        mix.Add(tBass, 0.55f);
-        mix.Add(tKick, 0.5f);
-        mix.Add(tClap, 0.25f, pan: 0.1f, reverb: 0.25f);
-        mix.Add(tHat, 0.13f, pan: 0.3f);
-        mix.Add(tShaker, 0.13f, pan: -0.3f);
+        var mix = new SongMix(seq);
+        mix.Add(new Marimba(sr), melody, 0.5f, pan: 0.15f, reverb: 0.25f, echo: 0.1f, humanize: 0.004f, seed: 21);
+        mix.Add(new SoftSquare(sr, brightness: 2.5f), arpPart, 0.22f, pan: -0.35f, reverb: 0.2f, echo: 0.2f, humanize: 0.003f, seed: 22);
+        mix.Add(new SoftBass(sr, pluckTime: 0.05f), bassPart, 0.55f, humanize: 0.003f, seed: 23);
+        mix.Add(new Kick(sr), kick, 0.5f, seed: 24);
+        mix.Add(NoiseDrum.Clap(sr, 25), clap, 0.25f, pan: 0.1f, reverb: 0.25f, humanize: 0.004f, seed: 26);
+        mix.Add(NoiseDrum.Hat(sr, 27), hat, 0.13f, pan: 0.3f, humanize: 0.003f, seed: 28);
+        mix.Add(NoiseDrum.Shaker(sr, 29), shaker, 0.13f, pan: -0.3f, humanize: 0.004f, seed: 30);
         var echo = new Echo(Dsp.Samples(0.75f * 60f / 112f, sr), feedback: 0.3f, toneCutoff: 3000f, sr);
-        return mix.Finish(new Reverb(sr, size: 0.45f, damping: 0.45f), 0.5f, echo, 0.45f, drive: 1.3f, peak: 0.7f);
+        return mix.Master(new Reverb(sr, size: 0.45f, damping: 0.45f), 0.5f, echo, 0.45f, drive: 1.3f, peak: 0.7f);
     }
 
     /// <summary>
     /// In-game 2: a swung, skipping tune in F major, 120 BPM, 16 bars (32 s). Whistle melody, plucked off-beat
     /// chords, a walking bass, glockenspiel answers in the second half, kick, clap and a shuffling shaker.
     /// </summary>
-    public static float[] InGame2(int sr)
+    public static SongMix InGame2(int sr)
     {
         var seq = SequencerFor(sr, InGame2Length, loop: true);
         seq.Swing = 0.33;
@@ -179,33 +152,21 @@ internal static class Music
         Part clap = Score.Grid("....x.......x...", 0.25).Repeat(16);
         Part shaker = Score.Grid("x o x o x o x o", 0.5).Repeat(16);
 
-        float[] tMelody = seq.NewTrack(), tStabs = seq.NewTrack(), tBass = seq.NewTrack(), tAnswers = seq.NewTrack(),
-            tKick = seq.NewTrack(), tClap = seq.NewTrack(), tShaker = seq.NewTrack();
-        // Tracks are independent, so they render side by side.
-        Parallel.Invoke(
-            () => seq.Render(tMelody, new Whistle(sr, 31), melody, humanize: 0.004f, seed: 32),
-            () => seq.Render(tStabs, new PluckedString(sr, 33, decaySeconds: 0.6f, brightness: 0.5f), stabPart,
-                strum: 0.006f, humanize: 0.004f, seed: 34),
-            () => seq.Render(tBass, new SoftBass(sr, pluckTime: 0.06f), bass, humanize: 0.004f, seed: 35),
-            () => seq.Render(tAnswers, new Bell(sr, ring: 0.7f), answers, humanize: 0.003f, seed: 36),
-            () => seq.Render(tKick, new Kick(sr), kick, seed: 37),
-            () => seq.Render(tClap, NoiseDrum.Clap(sr, 38), clap, humanize: 0.004f, seed: 39),
-            () => seq.Render(tShaker, NoiseDrum.Shaker(sr, 40), shaker, humanize: 0.005f, seed: 41));
-
-        var mix = new StereoMix(seq.Frames, sr, loop: true);
-        mix.Add(tMelody, 0.42f, pan: 0.1f, reverb: 0.3f, echo: 0.2f);
-        mix.Add(tStabs, 0.35f, pan: -0.3f, reverb: 0.2f);
-        mix.Add(tBass, 0.55f);
-        mix.Add(tAnswers, 0.28f, pan: 0.4f, reverb: 0.4f, echo: 0.2f);
-        mix.Add(tKick, 0.5f);
-        mix.Add(tClap, 0.22f, pan: -0.1f, reverb: 0.25f);
-        mix.Add(tShaker, 0.14f, pan: 0.3f);
+        var mix = new SongMix(seq);
+        mix.Add(new Whistle(sr, 31), melody, 0.42f, pan: 0.1f, reverb: 0.3f, echo: 0.2f, humanize: 0.004f, seed: 32);
+        mix.Add(new PluckedString(sr, 33, decaySeconds: 0.6f, brightness: 0.5f), stabPart, 0.35f, pan: -0.3f, reverb: 0.2f,
+            strum: 0.006f, humanize: 0.004f, seed: 34);
+        mix.Add(new SoftBass(sr, pluckTime: 0.06f), bass, 0.55f, humanize: 0.004f, seed: 35);
+        mix.Add(new Bell(sr, ring: 0.7f), answers, 0.28f, pan: 0.4f, reverb: 0.4f, echo: 0.2f, humanize: 0.003f, seed: 36);
+        mix.Add(new Kick(sr), kick, 0.5f, seed: 37);
+        mix.Add(NoiseDrum.Clap(sr, 38), clap, 0.22f, pan: -0.1f, reverb: 0.25f, humanize: 0.004f, seed: 39);
+        mix.Add(NoiseDrum.Shaker(sr, 40), shaker, 0.14f, pan: 0.3f, humanize: 0.005f, seed: 41);
         var echo = new Echo(Dsp.Samples(0.75f * 60f / 120f, sr), feedback: 0.3f, toneCutoff: 3000f, sr);
-        return mix.Finish(new Reverb(sr, size: 0.5f, damping: 0.45f), 0.5f, echo, 0.4f, drive: 1.3f, peak: 0.7f);
+        return mix.Master(new Reverb(sr, size: 0.5f, damping: 0.45f), 0.5f, echo, 0.4f, drive: 1.3f, peak: 0.7f);
     }
 
     /// <summary>Result-screen jingle: a run up through C and F and G to a held C chord with bells, 140 BPM, about 3.4 s.</summary>
-    public static float[] WinJingle(int sr)
+    public static SongMix WinJingle(int sr)
     {
         var seq = SequencerFor(sr, WinJingleLength, loop: false);
         Part lead = Score.Parse("C5:0.5 E5 G5 C6 | A5 C6 B5 D6 | E6:3 r:1", legato: 0.9);
@@ -216,29 +177,15 @@ internal static class Music
         Part clap = Score.Grid("....x.......x.xx ................", 0.25);
         Part shaker = Score.Grid("x o x o x o x o . . . . . . . .", 0.5);
 
-        float[] tLead = seq.NewTrack(), tDouble = seq.NewTrack(), tChords = seq.NewTrack(), tBass = seq.NewTrack(),
-            tBells = seq.NewTrack(), tKick = seq.NewTrack(), tClap = seq.NewTrack(), tShaker = seq.NewTrack();
-        // Tracks are independent, so they render side by side.
-        Parallel.Invoke(
-            () => seq.Render(tLead, new Marimba(sr), lead),
-            () => seq.Render(tDouble, new SoftSquare(sr, brightness: 3f, release: 0.3f), lead, 0.5f),
-            () => seq.Render(tChords, new ElectricPiano(sr), chords, strum: 0.012f),
-            () => seq.Render(tBass, new SoftBass(sr), bass),
-            () => seq.Render(tBells, new Bell(sr, ring: 0.9f), bells),
-            () => seq.Render(tKick, new Kick(sr), kick),
-            () => seq.Render(tClap, NoiseDrum.Clap(sr, 51), clap),
-            () => seq.Render(tShaker, NoiseDrum.Shaker(sr, 52), shaker));
-
-        var mix = new StereoMix(seq.Frames, sr, loop: false);
-        mix.Add(tLead, 0.5f, pan: 0.1f, reverb: 0.25f);
-        mix.Add(tDouble, 0.25f, pan: -0.25f, reverb: 0.2f);
-        mix.Add(tChords, 0.45f, pan: -0.1f, reverb: 0.3f);
-        mix.Add(tBass, 0.5f);
-        mix.Add(tBells, 0.3f, pan: 0.35f, reverb: 0.45f);
-        mix.Add(tKick, 0.45f);
-        mix.Add(tClap, 0.22f, reverb: 0.2f);
-        mix.Add(tShaker, 0.12f, pan: 0.3f);
-        float[] output = mix.Finish(new Reverb(sr, size: 0.55f, damping: 0.45f), 0.5f, null, 0f, drive: 1.2f, peak: 0.8f);
-        return Dsp.FinishOneShot(output, 2, sr, 0.8f, 0.4f);
+        var mix = new SongMix(seq);
+        mix.Add(new Marimba(sr), lead, 0.5f, pan: 0.1f, reverb: 0.25f);
+        mix.Add(new SoftSquare(sr, brightness: 3f, release: 0.3f), lead, 0.25f, pan: -0.25f, reverb: 0.2f, gain: 0.5f);
+        mix.Add(new ElectricPiano(sr), chords, 0.45f, pan: -0.1f, reverb: 0.3f, strum: 0.012f);
+        mix.Add(new SoftBass(sr), bass, 0.5f);
+        mix.Add(new Bell(sr, ring: 0.9f), bells, 0.3f, pan: 0.35f, reverb: 0.45f);
+        mix.Add(new Kick(sr), kick, 0.45f);
+        mix.Add(NoiseDrum.Clap(sr, 51), clap, 0.22f, reverb: 0.2f);
+        mix.Add(NoiseDrum.Shaker(sr, 52), shaker, 0.12f, pan: 0.3f);
+        return mix.Master(new Reverb(sr, size: 0.55f, damping: 0.45f), 0.5f, null, 0f, drive: 1.2f, peak: 0.8f).EndAsOneShot(0.8f, 0.4f);
     }
 }

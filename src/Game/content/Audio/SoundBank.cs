@@ -53,41 +53,49 @@ public static class SoundBank
         public readonly string Name;
         public readonly int Channels;
         public readonly bool Loops;
+        /// <summary>An effect's samples, made whole; null for a song.</summary>
         public readonly Func<int, float[]> Make;
+        /// <summary>A song's recipe, rendered a block at a time; null for an effect.</summary>
+        public readonly Func<int, SongMix> Song;
         /// <summary>A song's length (its beats at its tempo), known without making it; 0 for an effect.</summary>
         public readonly double Seconds;
 
-        public Entry(string name, int channels, bool loops, Func<int, float[]> make, double seconds = 0)
+        public Entry(string name, bool loops, Func<int, float[]> make)
         {
-            Name = name; Channels = channels; Loops = loops; Make = make; Seconds = seconds;
+            Name = name; Channels = 1; Loops = loops; Make = make;
         }
 
-        public bool IsSong => Seconds > 0;
+        public Entry(string name, bool loops, Func<int, SongMix> song, Music.Length length)
+        {
+            Name = name; Channels = 2; Loops = loops; Song = song; Seconds = length.Seconds;
+        }
+
+        public bool IsSong => Song != null;
     }
 
     static readonly Entry[] entries =
     {
-        new(SoundNames.Done, 1, false, SoundEffects.Done),
-        new(SoundNames.TouchPattern, 1, false, SoundEffects.TouchPattern),
-        new(SoundNames.Complete, 1, false, SoundEffects.Complete),
-        new(SoundNames.PlaceStar, 1, false, sr => SoundEffects.PlaceStar(sr, 1)),
-        new(SoundNames.PlaceStar2, 1, false, sr => SoundEffects.PlaceStar(sr, 2)),
-        new(SoundNames.PlaceStar3, 1, false, sr => SoundEffects.PlaceStar(sr, 3)),
-        new(SoundNames.PuttySqueeze, 1, true, SoundEffects.PuttySqueeze),
-        new(SoundNames.Click, 1, false, SoundEffects.Click),
-        new(SoundNames.Whoosh, 1, false, SoundEffects.Whoosh),
-        new(SoundNames.LampSwitch, 1, false, PropSounds.LampSwitch),
-        new(SoundNames.ToySqueak, 1, false, PropSounds.ToySqueak),
-        new(SoundNames.TrainToot, 1, false, PropSounds.TrainToot),
-        new(SoundNames.CatMeow, 1, false, PropSounds.CatMeow),
-        new(SoundNames.LeafRustle, 1, false, PropSounds.LeafRustle),
-        new(SoundNames.SteamHiss, 1, false, PropSounds.SteamHiss),
-        new(SoundNames.GlobeWhirr, 1, false, PropSounds.GlobeWhirr),
-        new(SoundNames.RobotBeep, 1, false, PropSounds.RobotBeep),
-        new(SoundNames.MenuMusic, 2, true, Music.Menu, Music.MenuLength.Seconds),
-        new(SoundNames.InGameMusic1, 2, true, Music.InGame1, Music.InGame1Length.Seconds),
-        new(SoundNames.InGameMusic2, 2, true, Music.InGame2, Music.InGame2Length.Seconds),
-        new(SoundNames.WinJingle, 2, false, Music.WinJingle, Music.WinJingleLength.Seconds),
+        new(SoundNames.Done, false, SoundEffects.Done),
+        new(SoundNames.TouchPattern, false, SoundEffects.TouchPattern),
+        new(SoundNames.Complete, false, SoundEffects.Complete),
+        new(SoundNames.PlaceStar, false, sr => SoundEffects.PlaceStar(sr, 1)),
+        new(SoundNames.PlaceStar2, false, sr => SoundEffects.PlaceStar(sr, 2)),
+        new(SoundNames.PlaceStar3, false, sr => SoundEffects.PlaceStar(sr, 3)),
+        new(SoundNames.PuttySqueeze, true, SoundEffects.PuttySqueeze),
+        new(SoundNames.Click, false, SoundEffects.Click),
+        new(SoundNames.Whoosh, false, SoundEffects.Whoosh),
+        new(SoundNames.LampSwitch, false, PropSounds.LampSwitch),
+        new(SoundNames.ToySqueak, false, PropSounds.ToySqueak),
+        new(SoundNames.TrainToot, false, PropSounds.TrainToot),
+        new(SoundNames.CatMeow, false, PropSounds.CatMeow),
+        new(SoundNames.LeafRustle, false, PropSounds.LeafRustle),
+        new(SoundNames.SteamHiss, false, PropSounds.SteamHiss),
+        new(SoundNames.GlobeWhirr, false, PropSounds.GlobeWhirr),
+        new(SoundNames.RobotBeep, false, PropSounds.RobotBeep),
+        new(SoundNames.MenuMusic, true, Music.Menu, Music.MenuLength),
+        new(SoundNames.InGameMusic1, true, Music.InGame1, Music.InGame1Length),
+        new(SoundNames.InGameMusic2, true, Music.InGame2, Music.InGame2Length),
+        new(SoundNames.WinJingle, false, Music.WinJingle, Music.WinJingleLength),
     };
 
     static readonly Dictionary<string, Entry> byName = BuildIndex();
@@ -250,8 +258,8 @@ public static class SoundBank
         return false;
     }
 
-    // Songs are made one at a time (each spreads its own tracks over the cores): a song needs some 60 MB of track, send
-    // and reverb buffers while it is mixed, and four at once would hold a quarter of a gigabyte.
+    // Songs are made one at a time (each spreads its own tracks over the cores): a song holds its mixed stereo (up to
+    // 13 MB of floats) and its 16-bit samples while it is made, which four at once would hold four times over.
     static readonly SemaphoreSlim songLane = new(1, 1);
     static Task songQueue = Task.CompletedTask;
 
@@ -293,7 +301,7 @@ public static class SoundBank
         songLane.Wait();
         try
         {
-            return AudioClip.FromFloats(entry.Name, entry.Make(SampleRate), entry.Channels, SampleRate);
+            return AudioClip.FromFloats(entry.Name, entry.Song(SampleRate).Render(), entry.Channels, SampleRate);
         }
         finally { songLane.Release(); }
     }

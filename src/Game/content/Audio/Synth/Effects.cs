@@ -3,7 +3,7 @@ namespace PuttyRooms.Game.Content.Audio.Synth;
 /// <summary>
 /// A small stereo room: four damped feedback combs per side, then two all-passes to smear the echoes into
 /// a tail. The sides use slightly different delay lengths, which is where the stereo width comes from.
-/// Each stage runs over the whole buffer in turn, which keeps the inner loops tight.
+/// Each stage runs over a whole block in turn, which keeps the inner loops tight.
 /// </summary>
 internal sealed class Reverb
 {
@@ -37,23 +37,26 @@ internal sealed class Reverb
         this.width = Math.Clamp(width, 0f, 1f);
     }
 
-    // One side's answer to the send, as a new buffer.
-    float[] Side(int side, float[] send, int warmup)
+    float[] wetLeft = Array.Empty<float>(), wetRight = Array.Empty<float>();
+
+    // One side's answer to the send, written over wet.
+    void Side(int side, ReadOnlySpan<float> send, Span<float> wet)
     {
-        var wet = new float[send.Length];
-        foreach (Comb c in combs[side]) c.Run(send, wet, warmup);
-        foreach (Allpass a in allpasses[side]) a.Run(wet, warmup);
-        return wet;
+        wet.Clear();
+        foreach (Comb c in combs[side]) c.Run(send, wet);
+        foreach (Allpass a in allpasses[side]) a.Run(wet);
     }
 
     /// <summary>
     /// Adds the room's answer to the mono <paramref name="send"/> into the interleaved stereo <paramref name="output"/>.
-    /// A warm-up (samples) treats the send as a loop, so the tail of the loop's end rings on into its start.
+    /// A long sound may come a block at a time: the room rings on from one block into the next.
     /// </summary>
-    public void ProcessStereo(float[] send, float[] output, float gain, int warmup = 0)
+    public void ProcessStereo(ReadOnlySpan<float> send, Span<float> output, float gain)
     {
-        float[] left = null, right = null;
-        Parallel.Invoke(() => left = Side(0, send, warmup), () => right = Side(1, send, warmup));
+        if (wetLeft.Length < send.Length) { wetLeft = new float[send.Length]; wetRight = new float[send.Length]; }
+        Span<float> left = wetLeft.AsSpan(0, send.Length), right = wetRight.AsSpan(0, send.Length);
+        Side(0, send, left);
+        Side(1, send, right);
         float g = 0.25f * gain;
         for (int i = 0; i < send.Length; i++)
         {
@@ -66,7 +69,9 @@ internal sealed class Reverb
     /// <summary>Mono version for sound effects: adds the tail of <paramref name="buffer"/> to itself.</summary>
     public void ProcessMono(float[] buffer, float gain)
     {
-        float[] left = Side(0, buffer, 0), right = Side(1, buffer, 0);
+        float[] left = new float[buffer.Length], right = new float[buffer.Length];
+        Side(0, buffer, left);
+        Side(1, buffer, right);
         float g = 0.125f * gain;
         for (int i = 0; i < buffer.Length; i++) buffer[i] += (left[i] + right[i]) * g;
     }
@@ -84,20 +89,19 @@ internal sealed class Reverb
             this.feedback = feedback; this.damping = damping;
         }
 
-        /// <summary>output[i] += comb(input[i]); with a warm-up the input is a loop.</summary>
-        public void Run(float[] input, float[] output, int warmup)
+        /// <summary>output[i] += comb(input[i]), carrying on from where the last call ended.</summary>
+        public void Run(ReadOnlySpan<float> input, Span<float> output)
         {
             float[] d = line;
-            int n = input.Length, idx = index;
+            int idx = index;
             float s = store, fb = feedback, damp = damping, keep = 1f - damping;
-            for (int k = -warmup, i = Dsp.WarmupStart(n, warmup); k < n; k++)
+            for (int i = 0; i < input.Length; i++)
             {
                 float y = d[idx];
                 s = y * keep + s * damp;
                 d[idx] = input[i] + s * fb;
                 if (++idx == d.Length) idx = 0;
-                if (k >= 0) output[i] += y;
-                if (++i == n) i = 0;
+                output[i] += y;
             }
             store = s; index = idx;
         }
@@ -111,20 +115,19 @@ internal sealed class Reverb
 
         public Allpass(int length, float g) { line = new float[Math.Max(1, length)]; this.g = g; }
 
-        /// <summary>In place; with a warm-up the buffer is a loop.</summary>
-        public void Run(float[] buffer, int warmup)
+        /// <summary>In place, carrying on from where the last call ended.</summary>
+        public void Run(Span<float> buffer)
         {
             float[] d = line;
-            int n = buffer.Length, idx = index;
+            int idx = index;
             float gain = g;
-            for (int k = -warmup, i = Dsp.WarmupStart(n, warmup); k < n; k++)
+            for (int i = 0; i < buffer.Length; i++)
             {
                 float delayed = d[idx];
                 float v = buffer[i] + gain * delayed;
                 d[idx] = v;
                 if (++idx == d.Length) idx = 0;
-                if (k >= 0) buffer[i] = delayed - gain * v;
-                if (++i == n) i = 0;
+                buffer[i] = delayed - gain * v;
             }
             index = idx;
         }
@@ -150,24 +153,20 @@ internal sealed class Echo
         toneR = new OnePoleLowPass(toneCutoff, sampleRate);
     }
 
-    /// <summary>Adds the echoes of the mono <paramref name="send"/> into interleaved stereo; a warm-up makes it loop.</summary>
-    public void ProcessStereo(float[] send, float[] output, float gain, int warmup = 0)
+    /// <summary>Adds the echoes of the mono <paramref name="send"/> into interleaved stereo; a long sound may come a block at a time.</summary>
+    public void ProcessStereo(ReadOnlySpan<float> send, Span<float> output, float gain)
     {
         float[] dl = lineL, dr = lineR;
-        int n = send.Length, idx = index;
+        int idx = index;
         float fb = feedback;
-        for (int k = -warmup, i = Dsp.WarmupStart(n, warmup); k < n; k++)
+        for (int i = 0; i < send.Length; i++)
         {
             float left = dl[idx], right = dr[idx];
             dl[idx] = send[i] + toneR.Process(right) * fb;
             dr[idx] = toneL.Process(left) * fb;
             if (++idx == dl.Length) idx = 0;
-            if (k >= 0)
-            {
-                output[2 * i] += left * gain;
-                output[2 * i + 1] += right * gain;
-            }
-            if (++i == n) i = 0;
+            output[2 * i] += left * gain;
+            output[2 * i + 1] += right * gain;
         }
         index = idx;
     }

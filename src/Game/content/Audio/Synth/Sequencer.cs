@@ -53,7 +53,7 @@ internal sealed class Sequencer
     }
 
     /// <summary>
-    /// Renders <paramref name="part"/> with <paramref name="instrument"/> into a mono track.
+    /// Renders <paramref name="part"/> with <paramref name="instrument"/> into a mono track of the whole timeline.
     /// <paramref name="strum"/> delays each higher chord note (seconds); <paramref name="humanize"/> jitters timing
     /// (up to that many seconds) and velocity (up to 10 %) from a fixed seed, so a loop sounds played, not stamped.
     /// Renders of different tracks may run side by side; each one touches only its own track and instrument.
@@ -61,12 +61,29 @@ internal sealed class Sequencer
     public void Render(float[] track, Instrument instrument, Part part, float gain = 1f, float strum = 0f,
         float humanize = 0f, uint seed = 1)
     {
+        var scratch = new float[4096];
+        foreach (Placement note in Place(instrument, part, strum, humanize, seed))
+        {
+            if (scratch.Length < note.Count) scratch = new float[Math.Max(note.Count, scratch.Length * 2)];
+            note.Play(instrument, scratch);
+            AddNote(track, scratch, note.First, note.Count, gain);
+        }
+    }
+
+    /// <summary>
+    /// Where each note of <paramref name="part"/> falls (in the part's order, which is the order an instrument with a
+    /// noise source must play them in): the sample it starts at, unwrapped (before 0 or past the end for notes a loop
+    /// wraps round), and how long it sounds. Timing as <see cref="Render"/> describes.
+    /// </summary>
+    public Placement[] Place(Instrument instrument, Part part, float strum = 0f, float humanize = 0f, uint seed = 1)
+    {
         if (Loop && Math.Abs(part.Beats - Beats) > 1e-6)
             throw new InvalidOperationException($"a part of {part.Beats} beats does not fill a loop of {Beats} beats");
         var jitter = new Noise(seed);
-        var scratch = new float[4096];
-        foreach (NoteEvent e in part.Events)
+        var notes = new Placement[part.Events.Length];
+        for (int n = 0; n < notes.Length; n++)
         {
+            NoteEvent e = part.Events[n];
             double start = SampleAt(e.Beat) + e.ChordIndex * strum * SampleRate;
             float velocity = e.Velocity;
             if (humanize > 0f)
@@ -74,13 +91,10 @@ internal sealed class Sequencer
                 start += jitter.Next() * humanize * SampleRate;
                 velocity *= 1f + 0.1f * jitter.Next();
             }
-            int first = (int)Math.Round(start);
             int gate = Math.Max(1, (int)Math.Round(e.Length * SamplesPerBeat));
-            int count = instrument.Length(gate);
-            if (scratch.Length < count) scratch = new float[Math.Max(count, scratch.Length * 2)];
-            instrument.Render(scratch, count, gate, e.Frequency, velocity);
-            AddNote(track, scratch, first, count, gain);
+            notes[n] = new Placement((int)Math.Round(start), instrument.Length(gate), gate, e.Frequency, velocity);
         }
+        return notes;
     }
 
     void AddNote(float[] track, float[] scratch, int first, int count, float gain)
@@ -109,57 +123,10 @@ internal sealed class Sequencer
     }
 }
 
-/// <summary>
-/// Mixes mono tracks into interleaved stereo with pan, plus sends into a shared room and echo, then
-/// masters the result (soft saturation, peak level).
-/// </summary>
-internal sealed class StereoMix
+/// <summary>One note placed on a timeline: its first sample, how many it sounds for, and what it plays.</summary>
+internal readonly record struct Placement(int First, int Count, int Gate, float Frequency, float Velocity)
 {
-    readonly int sampleRate;
-    readonly bool loop;
-    public readonly float[] Output;
-    readonly float[] reverbSend, echoSend;
+    public int End => First + Count;
 
-    public StereoMix(int frames, int sampleRate, bool loop)
-    {
-        this.sampleRate = sampleRate; this.loop = loop;
-        Output = new float[frames * 2];
-        reverbSend = new float[frames];
-        echoSend = new float[frames];
-    }
-
-    public int Frames => reverbSend.Length;
-
-    /// <param name="pan">-1 left .. 1 right (equal-power).</param>
-    public void Add(float[] track, float gain, float pan = 0f, float reverb = 0f, float echo = 0f)
-    {
-        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI * 0.25f;
-        float gl = MathF.Cos(angle) * MathF.Sqrt(2f) * gain, gr = MathF.Sin(angle) * MathF.Sqrt(2f) * gain;
-        int n = Math.Min(track.Length, Frames);
-        for (int i = 0; i < n; i++)
-        {
-            float x = track[i];
-            Output[2 * i] += x * gl;
-            Output[2 * i + 1] += x * gr;
-        }
-        if (reverb != 0f) Send(reverbSend, track, n, gain * reverb);
-        if (echo != 0f) Send(echoSend, track, n, gain * echo);
-    }
-
-    static void Send(float[] bus, float[] track, int n, float gain)
-    {
-        for (int i = 0; i < n; i++) bus[i] += track[i] * gain;
-    }
-
-    /// <summary>Runs the sends, saturates gently and sets the peak. <paramref name="tailSeconds"/> is how long the room rings.</summary>
-    public float[] Finish(Reverb reverb, float reverbGain, Echo echo, float echoGain, float drive, float peak, float tailSeconds = 6f)
-    {
-        int warmup = loop ? Dsp.Samples(tailSeconds, sampleRate) : 0;
-        if (echo != null) echo.ProcessStereo(echoSend, Output, echoGain, warmup);
-        if (reverb != null) reverb.ProcessStereo(reverbSend, Output, reverbGain, warmup);
-        Dsp.Normalize(Output, 1f);
-        Dsp.SoftClip(Output, drive);
-        Dsp.Normalize(Output, peak);
-        return Output;
-    }
+    public void Play(Instrument instrument, float[] into) => instrument.Render(into, Count, Gate, Frequency, Velocity);
 }
