@@ -51,11 +51,13 @@ internal static class Dsp
     /// <summary>Smooth saturation (a rational tanh); <paramref name="drive"/> above 1 rounds the peaks harder.</summary>
     public static void SoftClip(float[] buffer, float drive)
     {
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            float x = Math.Clamp(buffer[i] * drive, -3f, 3f);
-            buffer[i] = x * (27f + x * x) / (27f + 9f * x * x) / drive;
-        }
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = SoftClip(buffer[i], drive);
+    }
+
+    public static float SoftClip(float sample, float drive)
+    {
+        float x = Math.Clamp(sample * drive, -3f, 3f);
+        return x * (27f + x * x) / (27f + 9f * x * x) / drive;
     }
 
     /// <summary>Raised-cosine fade-in over the first frames (interleaved buffers: all channels alike).</summary>
@@ -65,10 +67,13 @@ internal static class Dsp
         frames = Math.Min(frames, total);
         for (int f = 0; f < frames; f++)
         {
-            float g = 0.5f - 0.5f * MathF.Cos(MathF.PI * f / frames);
+            float g = FadeInGain(f, frames);
             for (int c = 0; c < channels; c++) buffer[f * channels + c] *= g;
         }
     }
+
+    /// <summary>The gain of frame <paramref name="f"/> of a fade-in <paramref name="frames"/> long.</summary>
+    public static float FadeInGain(int f, int frames) => 0.5f - 0.5f * MathF.Cos(MathF.PI * f / frames);
 
     /// <summary>Raised-cosine fade-out ending in true silence on the last frame.</summary>
     public static void FadeOut(float[] buffer, int channels, int frames)
@@ -78,10 +83,13 @@ internal static class Dsp
         for (int k = 0; k < frames; k++)
         {
             int f = total - frames + k;
-            float g = 0.5f + 0.5f * MathF.Cos(MathF.PI * (k + 1) / frames);
+            float g = FadeOutGain(k, frames);
             for (int c = 0; c < channels; c++) buffer[f * channels + c] *= g;
         }
     }
+
+    /// <summary>The gain of frame <paramref name="k"/> of a fade-out <paramref name="frames"/> long.</summary>
+    public static float FadeOutGain(int k, int frames) => 0.5f + 0.5f * MathF.Cos(MathF.PI * (k + 1) / frames);
 
     /// <summary>Finishes a one-shot: silent first and last samples (no clicks), then the loudest sample at <paramref name="peak"/>.</summary>
     public static float[] FinishOneShot(float[] buffer, int channels, int sampleRate, float peak, float fadeOutSeconds)
