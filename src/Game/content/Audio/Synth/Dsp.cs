@@ -12,17 +12,10 @@ internal static class Dsp
     /// </summary>
     public static int WarmupStart(int count, int warmup) => count <= 0 ? 0 : (count - warmup % count) % count;
 
-    /// <summary>Runs a processor over a mono buffer in place. With a warm-up the buffer is treated as a loop.</summary>
-    public static void Apply<T>(ref T processor, float[] buffer, int warmup = 0) where T : struct, ISampleProcessor
+    /// <summary>Runs a processor over a mono buffer in place, carrying on from the state it was left in.</summary>
+    public static void Apply<T>(ref T processor, Span<float> buffer) where T : struct, ISampleProcessor
     {
-        int n = buffer.Length;
-        if (n == 0) return;
-        for (int k = 0, i = WarmupStart(n, warmup); k < warmup; k++)
-        {
-            processor.Process(buffer[i]);
-            if (++i == n) i = 0;
-        }
-        for (int i = 0; i < n; i++) buffer[i] = processor.Process(buffer[i]);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = processor.Process(buffer[i]);
     }
 
     public static float Peak(float[] buffer)
