@@ -75,7 +75,7 @@ internal sealed class FrameCache : IDisposable
         Changed = window;
         smoothing ??= new EdgeSmoothing();
         bool layered = uiLayer.Update(ui, w, h);
-        if (!layered || (main != null && !Ensure(ref view, w, h, linear: true)))
+        if (!layered || (main != null && !Ensure(ref view, w, h, linear: true, depth: true)))
         {
             // No target for the view or the UI: draw them straight into the window, unsmoothed, and keep nothing.
             if (main != null) scene.DrawCamera(world, main);
@@ -175,7 +175,7 @@ internal sealed class FrameCache : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         bool made = kept.Id == 0 || kept.Texture.Width != w || kept.Texture.Height != h;
-        if (!Ensure(ref kept, w, h, linear: false)) { keptValid = false; return; }
+        if (!Ensure(ref kept, w, h, linear: false, depth: false)) { keptValid = false; return; }
         if (made) box = new RectInt(0, 0, w, h);
         FramebufferBlit.Copy(0, kept.Id, box.x, box.y, box.width, box.height, FramebufferBlit.Color);
         Kept(w, h);
@@ -187,12 +187,15 @@ internal sealed class FrameCache : IDisposable
         (keptWidth, keptHeight) = (w, h);
     }
 
-    /// <summary>A render target of <paramref name="w"/>×<paramref name="h"/>, made again when the size changed; false when the driver gave none.</summary>
-    static bool Ensure(ref RenderTexture2D t, int w, int h, bool linear)
+    /// <summary>
+    /// A render target of <paramref name="w"/>×<paramref name="h"/>, made again when the size changed, with a depth
+    /// buffer only where 3D is drawn into it; false when the driver gave none.
+    /// </summary>
+    static bool Ensure(ref RenderTexture2D t, int w, int h, bool linear, bool depth)
     {
         if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return true;
         if (t.Id != 0) RL.UnloadRenderTexture(t);
-        t = RL.LoadRenderTexture(w, h);
+        t = depth ? RL.LoadRenderTexture(w, h) : ColorTarget.Load(w, h);
         if (t.Id == 0) return false;
         if (linear)
         {

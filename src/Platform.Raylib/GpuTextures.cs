@@ -24,6 +24,12 @@ internal interface ITextureDevice
 /// freed by <see cref="Sweep"/> and made again if the texture comes back.
 /// </summary>
 /// <remarks>
+/// Textures applied with <c>makeNoLongerReadable</c> drop their texels here, once their copy holds all of them, so the
+/// picture is kept once (by the driver) rather than twice. Such a copy cannot be made again: an unused one is never
+/// freed while its texture lives. The cache then holds the texture only weakly, so it keeps no texture alive, and
+/// frees the copy once the texture is destroyed or collected.
+/// </remarks>
+/// <remarks>
 /// Row order: texels go up in the engine's order, row 0 (the bottom) first, so v = 0 samples the bottom row and v grows
 /// with y. Mesh UVs and UI quads (v = y / height) both sample that way; raylib's own 2D calls take v = 0 as the top,
 /// so they need a negative source height to show such a texture upright.
@@ -44,6 +50,8 @@ internal sealed class GpuTextures : IDisposable
     readonly ITextureDevice device;
     readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Texture2D> doomed = new();
+    // Unused copies of textures whose texels are gone, each with its texture held weakly.
+    readonly List<(WeakReference<Texture2D> texture, Entry entry)> parked = new();
 
     /// <summary>The backend's frame number; a texture drawn in it counts as used.</summary>
     public int frame;
@@ -53,7 +61,7 @@ internal sealed class GpuTextures : IDisposable
     public GpuTextures(ITextureDevice device) { this.device = device; }
 
     /// <summary>GPU copies held now.</summary>
-    public int Count => entries.Count;
+    public int Count => entries.Count + parked.Count;
 
     /// <summary>The GPU texture showing <paramref name="t"/>, brought up to date first; 0 for none, a destroyed texture, or one the driver refused.</summary>
     public uint Get(Texture2D t)
@@ -61,11 +69,13 @@ internal sealed class GpuTextures : IDisposable
         if (t is null || t.IsDestroyed) return 0;
         if (!entries.TryGetValue(t, out Entry e))
         {
-            e = new Entry { version = t.version };
+            e = Unpark(t);
+            bool fresh = e == null;
+            e ??= new Entry { version = t.version };
             entries[t] = e;
-            CreateCopy(t, e);
+            if (fresh) CreateCopy(t, e);
         }
-        else if (e.version != t.version)
+        if (e.version != t.version)
         {
             if (e.id == 0) CreateCopy(t, e); // refused before: changed pixels are worth another try
             else
@@ -77,6 +87,7 @@ internal sealed class GpuTextures : IDisposable
                     texelsUploaded += (long)r.width * r.height;
                 }
                 t.ClearDirty();
+                t.ReleaseTexelsIfUploaded();
             }
             e.version = t.version;
         }
@@ -99,30 +110,56 @@ internal sealed class GpuTextures : IDisposable
         }
         texelsUploaded += (long)t.width * t.height;
         t.MarkFullyUploaded(); // every texel is on the GPU now, published or not
+        t.ReleaseTexelsIfUploaded();
         device.SetSampling(e.id, t.filterMode, t.wrapMode);
         e.filter = t.filterMode; e.wrap = t.wrapMode;
     }
 
-    /// <summary>Frees the copies of destroyed textures and of those unused for longer than <see cref="EvictAfterFrames"/>.</summary>
+    /// <summary>
+    /// Frees the copies of destroyed textures and of those unused for longer than <see cref="EvictAfterFrames"/>; an
+    /// unused copy that is all that is left of its texture is parked instead, and freed once the texture is gone.
+    /// </summary>
     public void Sweep()
     {
+        for (int i = parked.Count - 1; i >= 0; i--)
+        {
+            if (parked[i].texture.TryGetTarget(out Texture2D t) && !t.IsDestroyed) continue;
+            device.Delete(parked[i].entry.id);
+            parked.RemoveAt(i);
+        }
         doomed.Clear();
         foreach (var (t, e) in entries)
             if (t.IsDestroyed || frame - e.lastUsed > EvictAfterFrames) doomed.Add(t);
         foreach (Texture2D t in doomed)
         {
-            uint id = entries[t].id;
-            if (id != 0) device.Delete(id);
+            Entry e = entries[t];
             entries.Remove(t);
+            if (!t.IsDestroyed && !t.isReadable) parked.Add((new WeakReference<Texture2D>(t), e));
+            else if (e.id != 0) device.Delete(e.id);
         }
         doomed.Clear();
+    }
+
+    // The parked copy of a texture drawn again, taken out of the parked list; null when it has none.
+    Entry Unpark(Texture2D t)
+    {
+        for (int i = 0; i < parked.Count; i++)
+        {
+            if (!parked[i].texture.TryGetTarget(out Texture2D p) || !ReferenceEquals(p, t)) continue;
+            Entry e = parked[i].entry;
+            parked.RemoveAt(i);
+            return e;
+        }
+        return null;
     }
 
     /// <summary>Frees every copy (before the window closes).</summary>
     public void Dispose()
     {
         foreach (Entry e in entries.Values) if (e.id != 0) device.Delete(e.id);
+        foreach (var (_, e) in parked) device.Delete(e.id);
         entries.Clear();
+        parked.Clear();
     }
 }
 

@@ -257,9 +257,19 @@ internal sealed unsafe class ShadowMap : IDisposable
         t = default;
         t.fbo = Rlgl.LoadFramebuffer();
         if (t.fbo == 0) return false;
-        t.depth = Rlgl.LoadTextureDepth(Size, Size, false);
-        Rlgl.FramebufferAttach(t.fbo, t.depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool ok = Rlgl.FramebufferComplete(t.fbo);
+        t.depth = Depth16(Size);
+        bool ok = Attach(t);
+        if (!ok && t.depth != 0)
+        {
+            // A driver without 16-bit depth textures gets raylib's own (24 bits).
+            Rlgl.UnloadTexture(t.depth);
+            t.depth = 0;
+        }
+        if (t.depth == 0)
+        {
+            t.depth = Rlgl.LoadTextureDepth(Size, Size, false);
+            ok = Attach(t);
+        }
         if (t.depth != 0)
         {
             Rlgl.TextureParameters(t.depth, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
@@ -269,6 +279,44 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         return ok && t.depth != 0;
     }
+
+    static bool Attach(Target t)
+    {
+        if (t.depth == 0) return false;
+        Rlgl.FramebufferAttach(t.fbo, t.depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        return Rlgl.FramebufferComplete(t.fbo);
+    }
+
+    const int GlTexture2D = 0x0DE1, GlDepthComponent = 0x1902, GlDepthComponent16 = 0x81A5, GlUnsignedShort = 0x1403;
+
+    /// <summary>
+    /// A 16-bit depth texture, half of what raylib's depth texture takes (2 MB a map where it took 4): a step of its
+    /// depth is some eighty times finer than the smallest shadow bias. 0 where the GL library cannot be called so.
+    /// </summary>
+    static uint Depth16(int size)
+    {
+        try
+        {
+            uint id = 0;
+            glGenTextures(1, &id);
+            if (id == 0) return 0;
+            glBindTexture(GlTexture2D, id);
+            glTexImage2D(GlTexture2D, 0, GlDepthComponent16, size, size, 0, GlDepthComponent, GlUnsignedShort, null);
+            glBindTexture(GlTexture2D, 0);
+            return id;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glGenTextures(int n, uint* textures);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glBindTexture(int target, uint texture);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
 
     static void Free(ref Target t)
     {

@@ -45,7 +45,7 @@ internal sealed class UiLayer : IDisposable
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (target.Id != 0) RL.UnloadRenderTexture(target);
-            target = RL.LoadRenderTexture(w, h);
+            target = ColorTarget.Load(w, h);
             valid = false;
             if (target.Id == 0) return false;
         }

@@ -4,7 +4,7 @@ namespace PuttyRooms.Platform;
 /// One running game: clock, input, scenes, systems and the frame loop. One frame, in order:
 /// input → systems' AfterInput (UI events) → Start of new behaviours → fixed steps (FixedUpdate, then physics and contacts, 0.02 s of game
 /// time each) → Start of behaviours added meanwhile → Update → routines → systems' AfterUpdate (tweens) → LateUpdate (camera brain) → render →
-/// end-of-frame routines → destroyed objects removed → systems' EndFrame.
+/// end-of-frame routines → destroyed objects removed → idle pooled render targets let go → systems' EndFrame.
 /// The static facades (<see cref="Time"/>, <see cref="Input"/>, …) read <see cref="Current"/>.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -106,6 +106,7 @@ public sealed class Engine : IDisposable
 
         Coroutines.Run(CoroutineRunner.Phase.EndOfFrame, this);
         FlushDestroy();
+        RenderTexture.LetGoOfIdleTemporaries(this);
         for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
         if (Backend.CloseRequested) Quit();
     }

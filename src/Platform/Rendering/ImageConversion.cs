@@ -10,7 +10,7 @@ public static class ImageConversion
     public static byte[] EncodeToPNG(Texture2D tex)
     {
         if (tex == null) throw new ArgumentNullException(nameof(tex));
-        return EncodeToPNG(tex.pixels, tex.width, tex.height, tex.format != TextureFormat.RGB24);
+        return EncodeToPNG(tex.texels, tex.width, tex.height, tex.format != TextureFormat.RGB24);
     }
 
     /// <summary>PNG bytes of raw pixels laid out row 0 at the bottom.</summary>

@@ -80,7 +80,12 @@ public sealed class RenderTexture : Texture
     internal void SetReadback(Color32[] pixels) { cpuPixels = pixels; cpuVersion = renderVersion; }
 
     // Temporary targets: kept in a small pool keyed by size, depth and format, so snapshots do not churn GPU memory.
+    // One left unused for IdleTemporaryFrames is let go: snapshots come in bursts, and each pattern's have their own size.
     static readonly List<RenderTexture> pool = new();
+    int pooledAtFrame;
+
+    /// <summary>Frames a pooled temporary waits to be taken again before its GPU side is freed (10 s at 60 fps).</summary>
+    public const int IdleTemporaryFrames = 600;
 
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0) =>
         GetTemporary(width, height, depthBuffer, GraphicsFormat.R8G8B8A8_UNorm);
@@ -111,10 +116,23 @@ public sealed class RenderTexture : Texture
         if (active == rt) active = null;
         rt.cpuPixels = null;
         rt.cpuVersion = -1;
+        rt.pooledAtFrame = owner?.Clock.frameCount ?? 0;
         if (pool.Contains(rt)) return;
         pool.Add(rt);
         // A handful is plenty; free the oldest beyond that.
         while (pool.Count > 8) { pool[0].Release(); pool.RemoveAt(0); }
+    }
+
+    /// <summary>Releases the pooled temporaries nobody took for <see cref="IdleTemporaryFrames"/>; the engine calls this once a frame.</summary>
+    internal static void LetGoOfIdleTemporaries(Engine e)
+    {
+        if (!ReferenceEquals(e, owner)) return;
+        for (int i = pool.Count - 1; i >= 0; i--)
+            if (e.Clock.frameCount - pool[i].pooledAtFrame > IdleTemporaryFrames)
+            {
+                pool[i].Release();
+                pool.RemoveAt(i);
+            }
     }
 }
 

@@ -25,9 +25,16 @@ public abstract class Texture : EngineObject
 /// A CPU-side RGBA image, row 0 at the bottom. Changes are uploaded by the backend after <see cref="Apply"/>;
 /// <see cref="dirtyRect"/> says which texels changed so only those are sent.
 /// </summary>
+/// <remarks>
+/// Lifetime of the texels: a texture applied with <c>makeNoLongerReadable</c> keeps them until a backend holds every
+/// one of them on the GPU (<see cref="ReleaseTexelsIfUploaded"/>); from then on only the GPU has the picture, and
+/// reading or writing texels throws. A texture no backend uploads (headless, tests) stays readable for good.
+/// </remarks>
 public class Texture2D : Texture
 {
-    internal readonly Color32[] pixels;
+    // Null once released to the GPU.
+    Color32[] pixels;
+    bool releaseWhenUploaded;
     public TextureFormat format { get; }
     /// <summary>Bumped by every <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
     public int version { get; private set; }
@@ -44,7 +51,14 @@ public class Texture2D : Texture
         pendingDirty = new RectInt(0, 0, width, height);
     }
 
-    public Color32 GetPixel32(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
+    /// <summary>False once the texels were handed to the GPU for good (see <see cref="Apply"/>).</summary>
+    public bool isReadable => pixels != null;
+
+    /// <summary>The texels; throws once they were released, naming the texture, rather than failing somewhere inside.</summary>
+    internal Color32[] texels => pixels ?? throw new InvalidOperationException(
+        $"texture '{name}' is not readable: its texels were released once it was on the GPU (Apply with makeNoLongerReadable)");
+
+    public Color32 GetPixel32(int x, int y) => texels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
     public Color GetPixel(int x, int y) => GetPixel32(x, y);
 
     /// <summary>Bilinear sample at a UV (0..1, v = 0 at the bottom), clamped at the edges.</summary>
@@ -59,46 +73,59 @@ public class Texture2D : Texture
 
     public void SetPixel(int x, int y, Color c)
     {
+        Color32[] px = texels;
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
-        pixels[y * width + x] = Store(c);
+        px[y * width + x] = Store(c);
         MarkDirty(x, y, 1, 1);
     }
-    public Color32[] GetPixels32() => (Color32[])pixels.Clone();
+    public Color32[] GetPixels32() => (Color32[])texels.Clone();
     public Color[] GetPixels()
     {
-        var result = new Color[pixels.Length];
-        for (int i = 0; i < pixels.Length; i++) result[i] = pixels[i];
+        Color32[] px = texels;
+        var result = new Color[px.Length];
+        for (int i = 0; i < px.Length; i++) result[i] = px[i];
         return result;
     }
     public void SetPixels32(Color32[] data)
     {
-        if (data.Length != pixels.Length) throw new ArgumentException("pixel count does not match the texture size");
-        Array.Copy(data, pixels, data.Length);
-        if (format == TextureFormat.RGB24) for (int i = 0; i < pixels.Length; i++) pixels[i].a = 255;
+        Color32[] px = texels;
+        if (data.Length != px.Length) throw new ArgumentException("pixel count does not match the texture size");
+        Array.Copy(data, px, data.Length);
+        if (format == TextureFormat.RGB24) for (int i = 0; i < px.Length; i++) px[i].a = 255;
         MarkDirty(0, 0, width, height);
     }
     public void SetPixels(Color[] data)
     {
-        if (data.Length != pixels.Length) throw new ArgumentException("pixel count does not match the texture size");
-        for (int i = 0; i < data.Length; i++) pixels[i] = Store(data[i]);
+        Color32[] px = texels;
+        if (data.Length != px.Length) throw new ArgumentException("pixel count does not match the texture size");
+        for (int i = 0; i < data.Length; i++) px[i] = Store(data[i]);
         MarkDirty(0, 0, width, height);
     }
-    public void Fill(Color c) { Color32 v = Store(c); Array.Fill(pixels, v); MarkDirty(0, 0, width, height); }
+    public void Fill(Color c) { Color32 v = Store(c); Array.Fill(texels, v); MarkDirty(0, 0, width, height); }
 
     Color32 Store(Color c) { Color32 v = c; if (format == TextureFormat.RGB24) v.a = 255; return v; }
 
     /// <summary>Direct texel access for bulk writers (brushes); call <see cref="MarkDirty"/> for what you touched.</summary>
-    public Span<Color32> RawPixels => pixels;
+    public Span<Color32> RawPixels => texels;
 
-    public void MarkDirty(int x, int y, int w, int h) =>
+    /// <summary>Marks texels as changed; a released texture has none to change, so it throws.</summary>
+    public void MarkDirty(int x, int y, int w, int h)
+    {
+        _ = texels;
         pendingDirty = pendingDirty.Union(new RectInt(x, y, w, h).ClampTo(width, height));
+    }
 
-    /// <summary>Publishes the pending changes for upload.</summary>
+    /// <summary>
+    /// Publishes the pending changes for upload. <paramref name="makeNoLongerReadable"/> says the texels will not be
+    /// read or changed again, so once a backend holds all of them on the GPU it may drop this copy; the wish stays
+    /// for the texture's life (one mip level is all there is, so <paramref name="updateMipmaps"/> changes nothing).
+    /// </summary>
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {
         dirtyRect = dirtyRect.Union(pendingDirty);
         pendingDirty = default;
         version++;
+        releaseWhenUploaded |= makeNoLongerReadable;
     }
 
     /// <summary>Called by the backend once it uploaded <see cref="dirtyRect"/>.</summary>
@@ -108,11 +135,23 @@ public class Texture2D : Texture
     internal void MarkFullyUploaded() { dirtyRect = default; pendingDirty = default; }
 
     /// <summary>
+    /// Called by the backend after an upload: drops the texels of a texture applied with <c>makeNoLongerReadable</c>
+    /// once the GPU copy holds every one of them (nothing published or pending is left to send). True when dropped.
+    /// </summary>
+    internal bool ReleaseTexelsIfUploaded()
+    {
+        if (!releaseWhenUploaded || pixels == null || !dirtyRect.IsEmpty || !pendingDirty.IsEmpty) return false;
+        pixels = null;
+        return true;
+    }
+
+    /// <summary>
     /// Copies a block of <see cref="RenderTexture.active"/> (pixels, origin bottom-left) to (destX, destY) of this texture.
     /// Reading the screen (no active render texture) or a target never drawn gives clear pixels. Call <see cref="Apply"/> after.
     /// </summary>
     public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
     {
+        Color32[] px = texels;
         RenderTexture src = RenderTexture.active;
         Color32[] from = src?.ReadBack();
         int sx = (int)source.x, sy = (int)source.y, w = (int)source.width, h = (int)source.height;
@@ -127,7 +166,7 @@ public class Texture2D : Texture
                 Color32 c = default;
                 if (from != null && (uint)rx < (uint)src.width && (uint)ry < (uint)src.height) c = from[ry * src.width + rx];
                 if (format == TextureFormat.RGB24) c.a = 255;
-                pixels[ty * width + tx] = c;
+                px[ty * width + tx] = c;
             }
         }
         MarkDirty(destX, destY, w, h);

@@ -4,6 +4,11 @@ using PuttyRooms.Game.Content.Audio.Synth;
 namespace PuttyRooms.Game.Tests.Content;
 
 /// <summary>Songs kept in the data folder's cache: played from there, found there by a later start, made again when damaged.</summary>
+/// <remarks>
+/// The cache folder is one setting for the whole process: while these tests point it at their own folder, a song any
+/// other test asks for would be kept there and handed back as a file the next test deletes. So they run alone.
+/// </remarks>
+[Collection(nameof(SongCacheTests))]
 public sealed class SongCacheTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "pr-songs-" + Guid.NewGuid().ToString("N")[..8]);
@@ -154,3 +159,6 @@ public sealed class SongCacheTests : IDisposable
         EngineObject.DestroyImmediate(remade); // later checks get a song in memory again
     }
 }
+
+[CollectionDefinition(nameof(SongCacheTests), DisableParallelization = true)]
+public sealed class SongCacheFolderIsShared { }

@@ -108,6 +108,26 @@ public class TextureTests
     }
 
     [Fact]
+    public void A_pooled_temporary_nobody_takes_again_is_let_go_after_its_idle_frames()
+    {
+        using Engine e = TestEngine.Start();
+        RenderTexture kept = RenderTexture.GetTemporary(64, 32, 24), idle = RenderTexture.GetTemporary(128, 128, 24);
+        RenderTexture.ReleaseTemporary(kept);
+        RenderTexture.ReleaseTemporary(idle);
+
+        e.Run(RenderTexture.IdleTemporaryFrames - 10);
+        Assert.Same(kept, RenderTexture.GetTemporary(64, 32, 24)); // taken in time: the same target, its idle count restarted
+        RenderTexture.ReleaseTemporary(kept);
+        e.Run(20);
+
+        Assert.True(kept.IsCreated());
+        Assert.False(idle.IsCreated()); // released, so the window backend frees its GPU side
+        Assert.NotSame(idle, RenderTexture.GetTemporary(128, 128, 24));
+        e.Run(RenderTexture.IdleTemporaryFrames);
+        Assert.False(kept.IsCreated());
+    }
+
+    [Fact]
     public void Apply_publishes_only_what_changed_since_the_last_upload()
     {
         var t = new Texture2D(64, 64);

@@ -186,13 +186,17 @@ internal sealed class Painter
 
     public Color[] Pixels => px;
 
-    public Texture2D ToTexture(string name)
+    /// <summary>
+    /// The picture as a texture. <paramref name="gpuOnly"/>: nothing reads it on the CPU again (it is only drawn), so
+    /// in a window its texels are let go once on the GPU; leave it off for a texture something samples or repaints.
+    /// </summary>
+    public Texture2D ToTexture(string name, bool gpuOnly = false)
     {
         var t = new Texture2D(width, height) { name = name };
         Span<Color32> raw = t.RawPixels;
         for (int i = 0; i < px.Length; i++) raw[i] = px[i];
         t.MarkDirty(0, 0, width, height);
-        t.Apply();
+        t.Apply(false, makeNoLongerReadable: gpuOnly);
         return t;
     }
 

@@ -88,7 +88,7 @@ internal static class PerfectPicture
                 output[y * Width + x] = new Color(Mathf.Clamp01(r * k * tint.r), Mathf.Clamp01(g * k * tint.g), Mathf.Clamp01(bl * k * tint.b), 1f);
             }
         tex.MarkDirty(0, 0, Width, Height);
-        tex.Apply();
+        tex.Apply(false, makeNoLongerReadable: true); // only shown from now on
         return tex;
     }
 }

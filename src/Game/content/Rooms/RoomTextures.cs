@@ -3,7 +3,10 @@ namespace PuttyRooms.Game.Content.Rooms;
 public enum WallPaper { Plaster, Stripes, Trellis, Zigzag }
 public enum RugPattern { Bands, Diamonds, Round }
 
-/// <summary>The painted surfaces of one room: floor boards, wallpaper, rug, the sky behind the window, tiles.</summary>
+/// <summary>
+/// The painted surfaces of one room: floor boards, wallpaper, rug, the sky behind the window, tiles. They are only
+/// ever drawn, so in a window only the GPU keeps their texels.
+/// </summary>
 internal sealed class RoomTextures
 {
     public Texture2D floor, backWall, sideWall, rug, sky, tiles;
@@ -38,7 +41,7 @@ internal sealed class RoomTextures
                 p[x, y] = new Color(c.r * k, c.g * k, c.b * k);
             }
         p.Grain(0.025f, seed);
-        return p.ToTexture("FloorBoards");
+        return p.ToTexture("FloorBoards", gpuOnly: true);
     }
 
     /// <summary>
@@ -89,7 +92,7 @@ internal sealed class RoomTextures
             }
         }
         p.Grain(0.015f, 9);
-        return p.ToTexture(name);
+        return p.ToTexture(name, gpuOnly: true);
     }
 
     /// <summary>A woven rug: a border, bands and a motif; mapped over the rug's bounds.</summary>
@@ -142,7 +145,7 @@ internal sealed class RoomTextures
                 Color c = p[x, y];
                 p[x, y] = new Color(c.r * k, c.g * k, c.b * k);
             }
-        return p.ToTexture("Rug");
+        return p.ToTexture("Rug", gpuOnly: true);
     }
 
     /// <summary>The daylight outside the window: a bright sky, a few clouds, far trees and a hint of sun.</summary>
@@ -165,7 +168,7 @@ internal sealed class RoomTextures
             p.Circle(p.U(u, 0.12f + 0.05f * Painter.Hash(i, 2, 6)), r, trees);
         }
         p.Polygon(new[] { p.U(-0.01f, -0.01f), p.U(1.01f, -0.01f), p.U(1.01f, 0.12f), p.U(-0.01f, 0.12f) }, trees);
-        return p.ToTexture("WindowSky");
+        return p.ToTexture("WindowSky", gpuOnly: true);
     }
 
     /// <summary>Square glazed tiles with soft grout, for a kitchen wall.</summary>
@@ -182,6 +185,6 @@ internal sealed class RoomTextures
                 p.Polygon(new[] { a, a + new Vector2(44, 0), a + new Vector2(44, 44), a + new Vector2(0, 44) }, t);
                 p.Glow(a + new Vector2(14, 32), 22, new Color(1, 1, 1, 0.25f));
             }
-        return p.ToTexture("Tiles");
+        return p.ToTexture("Tiles", gpuOnly: true);
     }
 }

@@ -102,7 +102,7 @@ public sealed class IconCanvas
             px[i] = new Color32(To8(r[i] / al), To8(g[i] / al), To8(b[i] / al), To8(al));
         }
         tex.MarkDirty(0, 0, width, height);
-        tex.Apply();
+        tex.Apply(false, makeNoLongerReadable: true); // icons are only drawn: in a window the GPU alone keeps them
         return tex;
     }
 

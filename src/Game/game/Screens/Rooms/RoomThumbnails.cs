@@ -100,7 +100,7 @@ public static class RoomThumbnails
         RenderTexture.active = rt;
         var tex = new Texture2D(Width, Height, TextureFormat.RGB24, false) { name = "RoomThumbnail" + room.roomId };
         tex.ReadPixels(new Rect(0, 0, Width, Height), 0, 0);
-        tex.Apply();
+        tex.Apply(false, makeNoLongerReadable: true); // only shown from now on
         RenderTexture.active = previous;
         cam.targetTexture = null;
         RenderTexture.ReleaseTemporary(rt);
