@@ -24,12 +24,10 @@ internal interface ITextureDevice
 /// freed by <see cref="Sweep"/> and made again if the texture comes back.
 /// </summary>
 /// <remarks>
-/// Textures applied with <c>makeNoLongerReadable</c> drop their texels here, once their copy holds all of them, so the
-/// picture is kept once (by the driver) rather than twice. Such a copy cannot be made again: an unused one is never
+/// <para>Textures applied with <c>makeNoLongerReadable</c> drop their texels here, once their copy holds all of them, so
+/// the picture is kept once (by the driver) rather than twice. Such a copy cannot be made again: an unused one is never
 /// freed while its texture lives. The cache then holds the texture only weakly, so it keeps no texture alive, and
-/// frees the copy once the texture is destroyed or collected.
-/// </remarks>
-/// <remarks>
+/// frees the copy once the texture is destroyed or collected.</para>
 /// Row order: texels go up in the engine's order, row 0 (the bottom) first, so v = 0 samples the bottom row and v grows
 /// with y. Mesh UVs and UI quads (v = y / height) both sample that way; raylib's own 2D calls take v = 0 as the top,
 /// so they need a negative source height to show such a texture upright.
