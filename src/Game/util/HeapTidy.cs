@@ -3,10 +3,11 @@ using System.Runtime;
 namespace PuttyRooms.Game;
 
 /// <summary>
-/// Gives back the memory of a burst of big short-lived buffers (a song's tracks and mix, the rooms' painting
-/// canvases). Such buffers live in the large-object heap between the textures and songs that stay for the run, and
-/// that heap is swept but never compacted unless asked: their holes stayed committed, some 50 MB after start-up.
-/// A compaction then moves only what stays (some 75 MB, a few milliseconds).
+/// Gives back the memory of a burst of big short-lived buffers (a song's notes, the rooms' painting canvases). Such
+/// buffers live in the large-object heap between the textures and songs that stay for the run, and that heap is swept
+/// but never compacted unless asked: their holes stayed committed, some 50 MB after start-up. A compaction then moves
+/// only what stays (some 75 MB, a few milliseconds), and the aggressive mode hands the freed pages back to the system
+/// at once rather than keeping them for allocations to come (some 10 MB more at the peak of play).
 /// </summary>
 public static class HeapTidy
 {
@@ -14,6 +15,6 @@ public static class HeapTidy
     public static void AfterBurst()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -58,10 +58,13 @@ public sealed class AudioClip : EngineObject
         {
             float s = samples[i];
             if (!float.IsFinite(s)) throw new ArgumentException($"sound '{name}' has a sample that is not a finite number (at {i})", nameof(samples));
-            pcm[i] = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * FullScale);
+            pcm[i] = ToPcm(s);
         }
         return new AudioClip(name, pcm, channels, frequency);
     }
+
+    /// <summary>A float sample in [-1, 1] (louder ones are clipped) as the nearest 16-bit step.</summary>
+    public static short ToPcm(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * FullScale);
 
     /// <summary>Sample <paramref name="i"/> (interleaved) as a float in [-1, 1].</summary>
     public float Sample(int i)

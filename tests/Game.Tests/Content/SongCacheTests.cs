@@ -1,4 +1,5 @@
 using PuttyRooms.Game.Content.Audio;
+using PuttyRooms.Game.Content.Audio.Synth;
 
 namespace PuttyRooms.Game.Tests.Content;
 
@@ -31,7 +32,16 @@ public sealed class SongCacheTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
-    static AudioClip Song(string name = "Tune") => new(name, new short[] { 100, -100, 200, -200, 300, -300 }, 2, 44100);
+    // A second's loop whose bell and room ring on for several times its length: all of it wraps round onto the loop.
+    static SongMix Tune()
+    {
+        var mix = new SongMix(new Sequencer(44100, 120, 2, loop: true));
+        mix.Add(new Bell(44100, ring: 2f), Score.Parse("C5:1 E5:1"), 0.5f, pan: 0.3f, reverb: 0.5f, echo: 0.3f);
+        var echo = new Echo(11025, feedback: 0.5f, toneCutoff: 3000f, 44100);
+        return mix.Master(new Reverb(44100, size: 0.8f, damping: 0.3f), 0.6f, echo, 0.5f, drive: 1.3f, peak: 0.7f);
+    }
+
+    static readonly short[] TuneInMemory = Tune().Render();
 
     static short[] ReadAll(AudioClip clip)
     {
@@ -47,23 +57,24 @@ public sealed class SongCacheTests : IDisposable
     {
         SongCache.Folder = folder;
         Assert.Null(SongCache.TryLoad("Tune", 2, 44100)); // nothing kept yet, and that is no fault
-        AudioClip made = Song();
 
-        AudioClip kept = SongCache.Keep(made);
+        AudioClip kept = SongCache.Make("Tune", Tune);
         AudioClip found = SongCache.TryLoad("Tune", 2, 44100);
 
         Assert.True(kept.isStreamed && found.isStreamed);
-        Assert.Equal(made.samples, ReadAll(kept));
-        Assert.Equal(made.samples, ReadAll(found));
+        Assert.Equal(TuneInMemory, ReadAll(kept)); // made through its scratch file, sample for sample as in memory
+        Assert.Equal(TuneInMemory, ReadAll(found));
         Assert.Equal("Tune", found.name);
+        Assert.Equal(new[] { "Tune.pcm" }, Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Select(Path.GetFileName));
         Assert.Empty(log);
     }
 
     [Fact]
     public void Without_a_folder_songs_stay_in_memory()
     {
-        AudioClip made = Song();
-        Assert.Same(made, SongCache.Keep(made));
+        AudioClip made = SongCache.Make("Tune", Tune);
+        Assert.False(made.isStreamed);
+        Assert.Equal(TuneInMemory, made.samples);
         Assert.Null(SongCache.TryLoad("Tune", 2, 44100));
     }
 
@@ -71,7 +82,7 @@ public sealed class SongCacheTests : IDisposable
     public void A_damaged_or_misshapen_file_is_made_again_and_said_so()
     {
         SongCache.Folder = folder;
-        SongCache.Keep(Song());
+        SongCache.Make("Tune", Tune);
         string path = KeptFile("Tune");
 
         Assert.Null(SongCache.TryLoad("Tune", 1, 44100)); // kept in stereo, asked for in mono
@@ -89,9 +100,10 @@ public sealed class SongCacheTests : IDisposable
     {
         File.WriteAllText(folder, "a file where the cache folder should be");
         SongCache.Folder = folder;
-        AudioClip made = Song();
 
-        Assert.Same(made, SongCache.Keep(made));
+        AudioClip made = SongCache.Make("Tune", Tune);
+        Assert.False(made.isStreamed);
+        Assert.Equal(TuneInMemory, made.samples);
         Assert.Single(log);
         Assert.Contains("plays from memory", log[0]);
         File.Delete(folder);
@@ -107,7 +119,7 @@ public sealed class SongCacheTests : IDisposable
         Directory.CreateDirectory(other);
         SongCache.Folder = folder;
 
-        SongCache.Keep(Song());
+        SongCache.Make("Tune", Tune);
 
         Assert.False(Directory.Exists(old));
         Assert.True(Directory.Exists(other)); // only song folders are the cache's to clear

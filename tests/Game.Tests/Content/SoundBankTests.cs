@@ -487,7 +487,7 @@ public class SynthTests
     }
 
     // A second of song with a click 100 samples before its end (played `times` over), sent into a room.
-    static float[] ClickSong(bool loop, int times, int blockFrames = SongMix.BlockFrames)
+    static float[] ClickSong(bool loop, int times)
     {
         var seq = new Sequencer(Rate, 60, times, loop);
         var clicks = new NoteEvent[times];
@@ -495,7 +495,8 @@ public class SynthTests
             clicks[t] = new NoteEvent { Beat = t + (Rate - 100) / (double)Rate, Length = 0.001, Frequency = 440f, Velocity = 1f };
         var mix = new SongMix(seq);
         mix.Add(new Click(), new Part(clicks, times), 0.5f, reverb: 1f);
-        return mix.Master(new Reverb(Rate, 0.6f, 0.4f), 1f, null, 0f, drive: 1f, peak: 0.5f).Render(blockFrames);
+        short[] song = mix.Master(new Reverb(Rate, 0.6f, 0.4f), 1f, null, 0f, drive: 1f, peak: 0.5f).Render();
+        return Array.ConvertAll(song, v => v / AudioClip.FullScale);
     }
 
     [Fact]
@@ -522,14 +523,14 @@ public class SynthTests
             _ => Music.WinJingle(Rate),
         };
         // One block covering the whole song, against blocks of an odd length that fall anywhere in the bars.
-        AudioClip whole = AudioClip.FromFloats(name, Recipe().Render(blockFrames: 4 * Recipe().Frames), 2, Rate);
-        AudioClip blocks = AudioClip.FromFloats(name, Recipe().Render(blockFrames: 999), 2, Rate);
+        short[] whole = Recipe().Render(blockFrames: 4 * Recipe().Frames), blocks = Recipe().Render(blockFrames: 999);
 
-        Assert.Equal(whole.samples.Length, blocks.samples.Length);
+        Assert.Equal(2 * Recipe().Frames, whole.Length);
+        Assert.Equal(whole.Length, blocks.Length);
         int worst = 0;
-        for (int i = 0; i < whole.samples.Length; i++) worst = Math.Max(worst, Math.Abs(whole.samples[i] - blocks.samples[i]));
+        for (int i = 0; i < whole.Length; i++) worst = Math.Max(worst, Math.Abs(whole[i] - blocks[i]));
         Assert.True(worst <= 1, $"{name}: samples differ by up to {worst} steps");
-        Assert.Equal(SoundBank.Get(name).samples, blocks.samples); // and the bank makes it in its own blocks alike
+        Assert.Equal(SoundBank.Get(name).samples, blocks); // and the bank makes it in its own blocks alike
     }
 
     public static TheoryData<string> Songs => new() { "MenuMusic", "InGameMusic1", "InGameMusic2", "WinJingle" };

@@ -99,4 +99,39 @@ public sealed class PcmFileTests : IDisposable
         Assert.Equal(3, f.Read(0, all));
         Assert.Equal((8000, 3), (f.frequency, f.sampleCount));
     }
+
+    [Fact]
+    public void Samples_written_a_piece_at_a_time_make_the_file_a_whole_write_makes()
+    {
+        short[] samples = Ramp(1000);
+        string whole = Path.Combine(root, "whole.pcm");
+        PcmFile.Write(whole, samples, 2, 44100);
+        using (PcmFile.Writer w = PcmFile.Writer.Create(File1, 2, 44100, samples.Length))
+        {
+            w.Append(samples.AsSpan(0, 2));
+            w.Append(samples.AsSpan(2, 0));
+            w.Append(samples.AsSpan(2, 700));
+            Assert.False(File.Exists(File1)); // nothing under the final name until the last sample is in
+            w.Append(samples.AsSpan(702));
+            w.Commit();
+        }
+        Assert.Equal(File.ReadAllBytes(whole), File.ReadAllBytes(File1));
+        Assert.False(File.Exists(File1 + ".new"));
+    }
+
+    [Fact]
+    public void A_file_left_unfinished_changes_nothing_and_leaves_no_side_file()
+    {
+        PcmFile.Write(File1, Ramp(10), 1, 8000);
+        byte[] before = File.ReadAllBytes(File1);
+        using (PcmFile.Writer w = PcmFile.Writer.Create(File1, 1, 44100, 100))
+        {
+            w.Append(Ramp(60));
+            Assert.Throws<InvalidOperationException>(() => w.Append(Ramp(41))); // more than its header promises
+            Assert.Throws<InvalidOperationException>(() => w.Commit()); // 40 still missing
+        } // as when the song's making fails halfway
+        Assert.Equal(before, File.ReadAllBytes(File1));
+        Assert.False(File.Exists(File1 + ".new"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PcmFile.Writer.Create(File1, 2, 44100, 101)); // not whole frames
+    }
 }

@@ -1,3 +1,5 @@
+using PuttyRooms.Game.Content.Audio.Synth;
+
 namespace PuttyRooms.Game.Content.Audio;
 
 /// <summary>
@@ -37,33 +39,41 @@ internal static class SongCache
     }
 
     /// <summary>
-    /// Keeps a freshly made song in its file and hands back the clip read from there; the song as made (in memory)
-    /// when there is no cache folder or the file cannot be written, which one log line says.
+    /// Makes a song from its recipe straight into its file (the mix waits for its mastering in a scratch file beside
+    /// it) and hands back the clip read from there; the song made in memory when there is no cache folder, or when the
+    /// file cannot be written or read back, which one log line says.
     /// </summary>
-    public static AudioClip Keep(AudioClip made)
+    public static AudioClip Make(string name, Func<SongMix> recipe)
     {
         string folder = Folder;
-        if (folder == null) return made;
-        string path = PathOf(folder, made.name);
+        if (folder == null) return InMemory(name, recipe());
+        string path = PathOf(folder, name);
         try
         {
             bool fresh = !Directory.Exists(Path.GetDirectoryName(path));
-            PcmFile.Write(path, made.samples, made.channels, made.frequency);
+            SongMix song = recipe();
+            using (PcmFile.Writer into = PcmFile.Writer.Create(path, 2, song.SampleRate, 2 * song.Frames))
+            {
+                song.Render(into, path + ".mix");
+                into.Commit();
+            }
             if (fresh) RemoveOlderBuilds(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"audio: could not keep the song {made.name} in {path} ({ex.Message}); it plays from memory");
-            return made;
+            Debug.LogWarning($"audio: could not keep the song {name} in {path} ({ex.Message}); it plays from memory");
+            return InMemory(name, recipe());
         }
         PcmFile file = PcmFile.TryOpen(path, out string problem);
         if (file == null)
         {
             Debug.LogWarning($"audio: the song just kept in {path} cannot be read back ({problem}); it plays from memory");
-            return made;
+            return InMemory(name, recipe());
         }
-        return new AudioClip(made.name, file);
+        return new AudioClip(name, file);
     }
+
+    static AudioClip InMemory(string name, SongMix song) => new(name, song.Render(), 2, song.SampleRate);
 
     static void RemoveOlderBuilds(string folder)
     {

@@ -258,8 +258,7 @@ public static class SoundBank
         return false;
     }
 
-    // Songs are made one at a time (each spreads its own tracks over the cores): a song holds its mixed stereo (up to
-    // 13 MB of floats) and its 16-bit samples while it is made, which four at once would hold four times over.
+    // Songs are made one at a time: each spreads its own tracks over the cores already.
     static readonly SemaphoreSlim songLane = new(1, 1);
     static Task songQueue = Task.CompletedTask;
 
@@ -277,8 +276,11 @@ public static class SoundBank
         if (!entry.IsSong) return Synthesise(entry);
         AudioClip kept = SongCache.TryLoad(entry.Name, entry.Channels, SampleRate);
         if (kept) return kept;
-        AudioClip clip = SongCache.Keep(Synthesise(entry));
-        // The song's tracks, and its samples once they are in their file, are garbage now: give their memory back.
+        AudioClip clip;
+        songLane.Wait();
+        try { clip = SongCache.Make(entry.Name, () => entry.Song(SampleRate)); }
+        finally { songLane.Release(); }
+        // The song's blocks and notes are garbage now: give their memory back.
         HeapTidy.AfterBurst();
         return clip;
     }
@@ -301,7 +303,7 @@ public static class SoundBank
         songLane.Wait();
         try
         {
-            return AudioClip.FromFloats(entry.Name, entry.Song(SampleRate).Render(), entry.Channels, SampleRate);
+            return new AudioClip(entry.Name, entry.Song(SampleRate).Render(), entry.Channels, SampleRate);
         }
         finally { songLane.Release(); }
     }

@@ -12,17 +12,10 @@ internal static class Dsp
     /// </summary>
     public static int WarmupStart(int count, int warmup) => count <= 0 ? 0 : (count - warmup % count) % count;
 
-    /// <summary>Runs a processor over a mono buffer in place. With a warm-up the buffer is treated as a loop.</summary>
-    public static void Apply<T>(ref T processor, float[] buffer, int warmup = 0) where T : struct, ISampleProcessor
+    /// <summary>Runs a processor over a mono buffer in place, carrying on from the state it was left in.</summary>
+    public static void Apply<T>(ref T processor, Span<float> buffer) where T : struct, ISampleProcessor
     {
-        int n = buffer.Length;
-        if (n == 0) return;
-        for (int k = 0, i = WarmupStart(n, warmup); k < warmup; k++)
-        {
-            processor.Process(buffer[i]);
-            if (++i == n) i = 0;
-        }
-        for (int i = 0; i < n; i++) buffer[i] = processor.Process(buffer[i]);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = processor.Process(buffer[i]);
     }
 
     public static float Peak(float[] buffer)
@@ -51,11 +44,13 @@ internal static class Dsp
     /// <summary>Smooth saturation (a rational tanh); <paramref name="drive"/> above 1 rounds the peaks harder.</summary>
     public static void SoftClip(float[] buffer, float drive)
     {
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            float x = Math.Clamp(buffer[i] * drive, -3f, 3f);
-            buffer[i] = x * (27f + x * x) / (27f + 9f * x * x) / drive;
-        }
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = SoftClip(buffer[i], drive);
+    }
+
+    public static float SoftClip(float sample, float drive)
+    {
+        float x = Math.Clamp(sample * drive, -3f, 3f);
+        return x * (27f + x * x) / (27f + 9f * x * x) / drive;
     }
 
     /// <summary>Raised-cosine fade-in over the first frames (interleaved buffers: all channels alike).</summary>
@@ -65,10 +60,13 @@ internal static class Dsp
         frames = Math.Min(frames, total);
         for (int f = 0; f < frames; f++)
         {
-            float g = 0.5f - 0.5f * MathF.Cos(MathF.PI * f / frames);
+            float g = FadeInGain(f, frames);
             for (int c = 0; c < channels; c++) buffer[f * channels + c] *= g;
         }
     }
+
+    /// <summary>The gain of frame <paramref name="f"/> of a fade-in <paramref name="frames"/> long.</summary>
+    public static float FadeInGain(int f, int frames) => 0.5f - 0.5f * MathF.Cos(MathF.PI * f / frames);
 
     /// <summary>Raised-cosine fade-out ending in true silence on the last frame.</summary>
     public static void FadeOut(float[] buffer, int channels, int frames)
@@ -78,10 +76,13 @@ internal static class Dsp
         for (int k = 0; k < frames; k++)
         {
             int f = total - frames + k;
-            float g = 0.5f + 0.5f * MathF.Cos(MathF.PI * (k + 1) / frames);
+            float g = FadeOutGain(k, frames);
             for (int c = 0; c < channels; c++) buffer[f * channels + c] *= g;
         }
     }
+
+    /// <summary>The gain of frame <paramref name="k"/> of a fade-out <paramref name="frames"/> long.</summary>
+    public static float FadeOutGain(int k, int frames) => 0.5f + 0.5f * MathF.Cos(MathF.PI * (k + 1) / frames);
 
     /// <summary>Finishes a one-shot: silent first and last samples (no clicks), then the loudest sample at <paramref name="peak"/>.</summary>
     public static float[] FinishOneShot(float[] buffer, int channels, int sampleRate, float peak, float fadeOutSeconds)

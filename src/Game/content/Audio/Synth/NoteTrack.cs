@@ -56,8 +56,7 @@ internal sealed class NoteTrack
             cell = 0f;
         }
         origin = end;
-        if (toned)
-            for (int k = 0; k < block.Length; k++) block[k] = tone.Process(block[k]);
+        if (toned) Dsp.Apply(ref tone, block);
     }
 
     void AddNote(Placement note)

@@ -3,8 +3,9 @@ namespace PuttyRooms.Game.Content.Audio.Synth;
 /// <summary>
 /// A song as a recipe: parts on a <see cref="Sequencer"/>'s timeline, each played by an instrument and mixed into
 /// interleaved stereo with pan and sends into a shared echo and room, then mastered (soft saturation, peak level).
-/// <para><see cref="Render"/> makes it a block of a fifth of a second at a time: every track, send and effect carries
-/// its state from one block to the next, so the only whole-song buffer is the mixed stereo that the mastering reads.
+/// <para><see cref="Render(PcmFile.Writer, string, int)"/> makes it a block (a fifth of a second) at a time: every track,
+/// send and effect carries its state from one block to the next, and the mixed stereo waits for its mastering in a
+/// scratch file, so no whole-song buffer exists in memory.
 /// A loop is rendered as a one-shot that runs on past its end (the notes' tails, then the echoes and the room ringing
 /// out) and what runs past is laid back over its start, so the loop continues into its own beginning without a seam.</para>
 /// </summary>
@@ -21,10 +22,13 @@ internal sealed class SongMix
     Echo echo;
     float reverbGain, echoGain, drive = 1f, peak = 1f, tailSeconds;
     (float peak, float fadeOutSeconds)? oneShot;
+    bool rendered;
 
     public SongMix(Sequencer sequencer) { seq = sequencer; }
 
+    /// <summary>The song's length in stereo frames, and their rate.</summary>
     public int Frames => seq.Frames;
+    public int SampleRate => seq.SampleRate;
 
     /// <summary>
     /// Adds a part played by <paramref name="instrument"/>: <paramref name="gain"/>, <paramref name="strum"/>,
@@ -53,12 +57,32 @@ internal sealed class SongMix
         return this;
     }
 
-    /// <summary>Makes the song: interleaved stereo, mastered.</summary>
-    public float[] Render(int blockFrames = BlockFrames)
+    /// <summary>Makes the song in memory: interleaved 16-bit stereo, mastered. A recipe is made once.</summary>
+    public short[] Render(int blockFrames = BlockFrames)
     {
+        var pcm = new short[2 * Frames];
+        int at = 0;
+        using var song = new MemoryPremaster(Frames);
+        Render(song, samples => { samples.CopyTo(pcm.AsSpan(at)); at += samples.Length; }, blockFrames);
+        return pcm;
+    }
+
+    /// <summary>
+    /// Makes the song straight into <paramref name="into"/> (2 × <see cref="Frames"/> samples), the mixed stereo waiting for
+    /// its mastering in a scratch file at <paramref name="scratchPath"/>, removed afterwards. IO errors are the caller's.
+    /// </summary>
+    public void Render(PcmFile.Writer into, string scratchPath, int blockFrames = BlockFrames)
+    {
+        using var song = new FilePremaster(scratchPath, Frames);
+        Render(song, into.Append, blockFrames);
+    }
+
+    void Render(Premaster song, SampleSink sink, int blockFrames)
+    {
+        if (rendered) throw new InvalidOperationException("a song's recipe is made once: its instruments and effects carry on from where they stopped");
+        rendered = true;
         int n = seq.Frames;
-        var output = new float[2 * n];
-        if (n == 0) return output;
+        if (n == 0) return;
         (int start, int end) = Timeline();
         var voices = new Voice[parts.Count];
         for (int k = 0; k < voices.Length; k++)
@@ -82,10 +106,10 @@ internal sealed class SongMix
             for (int k = 0; k < voices.Length; k++) MixVoice(voices[k], tracks[k].AsSpan(0, count), mix, toRoom, toEcho);
             echo?.ProcessStereo(toEcho, mix, echoGain);
             reverb?.ProcessStereo(toRoom, mix, reverbGain);
-            LayOnto(output, from, mix);
+            LayOnto(song, from, start, mix);
         }
-        Finish(output);
-        return output;
+        var ending = oneShot is var (endPeak, fadeOut) ? (endPeak, Dsp.Samples(0.0015f, seq.SampleRate), Dsp.Samples(fadeOut, seq.SampleRate)) : default((float, int, int)?);
+        new SongMaster(drive, peak, ending).Run(song, sink, blockFrames);
     }
 
     // The stretch of timeline rendered: a one-shot is cut to its length; a loop runs from its earliest note (jitter
@@ -122,23 +146,19 @@ internal sealed class SongMix
         for (int i = 0; i < track.Length; i++) bus[i] += track[i] * gain;
     }
 
-    // Adds a block of the timeline from frame `from` into the song, a loop's frames outside it wrapped round.
-    void LayOnto(float[] song, int from, ReadOnlySpan<float> block)
+    // Lays a block of the timeline from frame `from` onto the song, a loop's frames outside it wrapped round. The
+    // timeline's first lap (from its start) lays fresh frames, the rest adds onto them.
+    static void LayOnto(Premaster song, int from, int start, ReadOnlySpan<float> block)
     {
-        int n = seq.Frames, frame = ((from % n) + n) % n;
-        for (int i = 0; i < block.Length; i += 2)
+        int n = song.Frames;
+        for (int done = 0, frames = block.Length / 2; done < frames;)
         {
-            song[2 * frame] += block[i];
-            song[2 * frame + 1] += block[i + 1];
-            if (++frame == n) frame = 0;
+            int at = from + done, frame = ((at % n) + n) % n;
+            int run = Math.Min(frames - done, n - frame);
+            bool fresh = at < start + n;
+            if (fresh) run = Math.Min(run, start + n - at);
+            song.Lay(frame, block.Slice(2 * done, 2 * run), fresh);
+            done += run;
         }
-    }
-
-    void Finish(float[] output)
-    {
-        Dsp.Normalize(output, 1f);
-        Dsp.SoftClip(output, drive);
-        Dsp.Normalize(output, peak);
-        if (oneShot is var (endPeak, fadeOut)) Dsp.FinishOneShot(output, 2, seq.SampleRate, endPeak, fadeOut);
     }
 }
