@@ -64,6 +64,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     public RaylibBackend(int width, int height, string title, bool nativeLog = false, WindowPlacement placement = null, bool sizeGiven = true)
     {
         if (Current != null) throw new InvalidOperationException("a window is already open");
+        NativeHeap.KeepLargeBlocksMapped(); // before the driver allocates
         RL.SetTraceLogLevel(nativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         UiRenderer.StartFontBake(); // rasterised while the window opens
         OpenWindow(width, height, title, placement, sizeGiven);
