@@ -444,6 +444,38 @@ public class SynthTests
         Assert.Throws<InvalidOperationException>(() => loop.Render(looped, new SoftSquare(Rate), Score.Parse("A4:3")));
     }
 
+    [Theory]
+    [InlineData(64)]
+    [InlineData(1000)]
+    [InlineData(SongMix.BlockFrames)]
+    public void A_track_handed_out_a_block_at_a_time_is_the_track_rendered_whole(int blockFrames)
+    {
+        // Written out of time order (a hit far ahead while the first still rings), with a noise drum whose every hit
+        // depends on the ones before.
+        var events = new[]
+        {
+            new NoteEvent { Beat = 0.5, Length = 0.25, Frequency = 440f, Velocity = 0.6f },
+            new NoteEvent { Beat = 3.5, Length = 0.5, Frequency = 440f, Velocity = 1f },
+            new NoteEvent { Beat = 0.75, Length = 0.25, Frequency = 440f, Velocity = 0.9f },
+            new NoteEvent { Beat = 1, Length = 0.25, Frequency = 440f, Velocity = 0.4f },
+            new NoteEvent { Beat = 0, Length = 0.25, Frequency = 440f, Velocity = 0.7f },
+        };
+        var part = new Part(events, 4);
+        var seq = new Sequencer(Rate, 120, 4, loop: false);
+        float[] whole = seq.NewTrack();
+        seq.Render(whole, NoiseDrum.Clap(Rate, 7), part, 0.8f, humanize: 0.01f, seed: 3);
+        var track = new NoteTrack(NoiseDrum.Clap(Rate, 7), seq.Place(NoiseDrum.Clap(Rate, 7), part, humanize: 0.01f, seed: 3),
+            0.8f, (0, seq.Frames), tone: null, blockFrames);
+
+        var blocks = new float[seq.Frames];
+        for (int from = 0; from < seq.Frames; from += blockFrames)
+            track.Next(from, blocks.AsSpan(from, Math.Min(blockFrames, seq.Frames - from)));
+
+        Assert.Equal(whole, blocks);
+        Assert.True(Rms(blocks, 0, seq.Frames) > 0.01f);
+        Assert.Throws<InvalidOperationException>(() => track.Next(0, new float[10])); // handed out in order only
+    }
+
     [Fact]
     public void Swing_delays_only_the_off_beat_eighths()
     {

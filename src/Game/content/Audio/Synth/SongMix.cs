@@ -14,10 +14,12 @@ internal sealed class SongMix
     /// <summary>Frames per block: the blocks stay small enough to keep out of the large-object heap.</summary>
     public const int BlockFrames = 8192;
 
+    // A part as written into the mix, and as it is played: its track and its gains into each bus.
+    sealed record Written(Instrument Instrument, Placement[] Notes, float Gain, OnePoleLowPass? Tone, float Level, float Pan, float Reverb, float Echo);
     sealed record Voice(NoteTrack Track, float Left, float Right, float ReverbSend, float EchoSend);
 
     readonly Sequencer seq;
-    readonly List<(Instrument instrument, Placement[] notes, float gain, OnePoleLowPass? tone, float level, float pan, float reverb, float echo)> parts = new();
+    readonly List<Written> parts = new();
     Reverb reverb;
     Echo echo;
     float reverbGain, echoGain, drive = 1f, peak = 1f, tailSeconds;
@@ -39,7 +41,7 @@ internal sealed class SongMix
     public void Add(Instrument instrument, Part part, float level, float pan = 0f, float reverb = 0f, float echo = 0f,
         float gain = 1f, float strum = 0f, float humanize = 0f, uint seed = 1, OnePoleLowPass? tone = null)
     {
-        parts.Add((instrument, seq.Place(instrument, part, strum, humanize, seed), gain, tone, level, pan, reverb, echo));
+        parts.Add(new Written(instrument, seq.Place(instrument, part, strum, humanize, seed), gain, tone, level, pan, reverb, echo));
     }
 
     /// <summary>The sends' effects and the mastering. <paramref name="tailSeconds"/> is how long the room rings.</summary>
@@ -87,11 +89,11 @@ internal sealed class SongMix
         var voices = new Voice[parts.Count];
         for (int k = 0; k < voices.Length; k++)
         {
-            var p = parts[k];
-            float angle = (Math.Clamp(p.pan, -1f, 1f) + 1f) * MathF.PI * 0.25f;
-            voices[k] = new Voice(new NoteTrack(p.instrument, p.notes, p.gain, (start, end), p.tone, blockFrames),
-                MathF.Cos(angle) * MathF.Sqrt(2f) * p.level, MathF.Sin(angle) * MathF.Sqrt(2f) * p.level,
-                p.reverb == 0f ? 0f : p.level * p.reverb, p.echo == 0f ? 0f : p.level * p.echo);
+            Written p = parts[k];
+            float angle = (Math.Clamp(p.Pan, -1f, 1f) + 1f) * MathF.PI * 0.25f;
+            voices[k] = new Voice(new NoteTrack(p.Instrument, p.Notes, p.Gain, (start, end), p.Tone, blockFrames),
+                MathF.Cos(angle) * MathF.Sqrt(2f) * p.Level, MathF.Sin(angle) * MathF.Sqrt(2f) * p.Level,
+                p.Reverb == 0f ? 0f : p.Level * p.Reverb, p.Echo == 0f ? 0f : p.Level * p.Echo);
         }
         var tracks = new float[voices.Length][];
         for (int k = 0; k < tracks.Length; k++) tracks[k] = new float[blockFrames];
@@ -119,8 +121,8 @@ internal sealed class SongMix
         int n = seq.Frames;
         if (!seq.Loop) return (0, n);
         int first = 0, last = n;
-        foreach (var p in parts)
-            foreach (Placement note in p.notes)
+        foreach (Written p in parts)
+            foreach (Placement note in p.Notes)
             {
                 first = Math.Min(first, note.First);
                 last = Math.Max(last, note.End);
