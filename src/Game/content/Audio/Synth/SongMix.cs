@@ -95,20 +95,37 @@ internal sealed class SongMix
                 MathF.Cos(angle) * MathF.Sqrt(2f) * p.Level, MathF.Sin(angle) * MathF.Sqrt(2f) * p.Level,
                 p.Reverb == 0f ? 0f : p.Level * p.Reverb, p.Echo == 0f ? 0f : p.Level * p.Echo);
         }
-        var tracks = new float[voices.Length][];
-        for (int k = 0; k < tracks.Length; k++) tracks[k] = new float[blockFrames];
-        float[] dry = new float[2 * blockFrames], reverbSend = new float[blockFrames], echoSend = new float[blockFrames];
-        for (int from = start; from < end; from += blockFrames)
+        // Two sets of track blocks: the tracks render one block while the block before is mixed, sent through the
+        // effects and laid onto the song.
+        var tracks = new float[2][][];
+        for (int set = 0; set < 2; set++)
         {
-            int count = Math.Min(blockFrames, end - from), at = from;
+            tracks[set] = new float[voices.Length][];
+            for (int k = 0; k < voices.Length; k++) tracks[set][k] = new float[blockFrames];
+        }
+        float[] dry = new float[2 * blockFrames], reverbSend = new float[blockFrames], echoSend = new float[blockFrames];
+        void Play(int from, float[][] blocks)
+        {
+            int count = Math.Min(blockFrames, end - from);
             // Tracks are independent, so they render side by side; they are mixed in their own order.
-            Parallel.For(0, voices.Length, k => voices[k].Track.Next(at, tracks[k].AsSpan(0, count)));
+            Parallel.For(0, voices.Length, k => voices[k].Track.Next(from, blocks[k].AsSpan(0, count)));
+        }
+        void MixDown(int from, float[][] blocks)
+        {
+            int count = Math.Min(blockFrames, end - from);
             Span<float> mix = dry.AsSpan(0, 2 * count), toRoom = reverbSend.AsSpan(0, count), toEcho = echoSend.AsSpan(0, count);
             mix.Clear(); toRoom.Clear(); toEcho.Clear();
-            for (int k = 0; k < voices.Length; k++) MixVoice(voices[k], tracks[k].AsSpan(0, count), mix, toRoom, toEcho);
+            for (int k = 0; k < voices.Length; k++) MixVoice(voices[k], blocks[k].AsSpan(0, count), mix, toRoom, toEcho);
             echo?.ProcessStereo(toEcho, mix, echoGain);
             reverb?.ProcessStereo(toRoom, mix, reverbGain);
             LayOnto(song, from, start, mix);
+        }
+        Play(start, tracks[0]);
+        for (int from = start, set = 0; from < end; from += blockFrames, set ^= 1)
+        {
+            int at = from, current = set, following = from + blockFrames;
+            if (following < end) Parallel.Invoke(() => MixDown(at, tracks[current]), () => Play(following, tracks[current ^ 1]));
+            else MixDown(at, tracks[current]);
         }
         var ending = oneShot is var (endPeak, fadeOut) ? (endPeak, Dsp.Samples(0.0015f, seq.SampleRate), Dsp.Samples(fadeOut, seq.SampleRate)) : default((float, int, int)?);
         new SongMaster(drive, peak, ending).Run(song, sink, blockFrames);
