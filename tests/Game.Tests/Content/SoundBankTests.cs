@@ -565,6 +565,29 @@ public class SynthTests
         Assert.Equal(SoundBank.Get(name).samples, blocks); // and the bank makes it in its own blocks alike
     }
 
+    [Theory]
+    [InlineData(false, 1000)]
+    [InlineData(true, 1000)]
+    [InlineData(true, 1 << 16)]
+    public void Mastering_a_block_at_a_time_is_the_whole_buffer_mastering_sample_for_sample(bool oneShot, int blockFrames)
+    {
+        const int Frames = 20_000;
+        var noise = new Noise(5);
+        var mixed = new float[2 * Frames];
+        for (int i = 0; i < mixed.Length; i++) mixed[i] = 1.7f * noise.Next() * MathF.Sin(i * 0.0003f);
+        using var song = new MemoryPremaster(Frames);
+        song.Lay(0, mixed, fresh: true);
+        var blocks = new List<short>();
+        new SongMaster(drive: 1.4f, peak: 0.7f, oneShot ? (0.8f, Dsp.Samples(0.0015f, Rate), Dsp.Samples(0.2f, Rate)) : null)
+            .Run(song, samples => blocks.AddRange(samples.ToArray()), blockFrames);
+
+        Dsp.Normalize(mixed, 1f);
+        Dsp.SoftClip(mixed, 1.4f);
+        Dsp.Normalize(mixed, 0.7f);
+        if (oneShot) Dsp.FinishOneShot(mixed, 2, Rate, 0.8f, 0.2f);
+        Assert.Equal(AudioClip.FromFloats("whole", mixed, 2, Rate).samples, blocks);
+    }
+
     public static TheoryData<string> Songs => new() { "MenuMusic", "InGameMusic1", "InGameMusic2", "WinJingle" };
 
     static float Rms(float[] s, int from, int to)
