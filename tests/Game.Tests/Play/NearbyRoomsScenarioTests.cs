@@ -7,6 +7,11 @@ namespace PuttyRooms.Game.Tests.Play;
 /// ready and held; the other rooms' are let go, a built room keeps showing its own, and an old room opened again gets
 /// them back.
 /// </summary>
+/// <remarks>
+/// The painted textures are kept for the whole process: a room another test has built at the same time keeps its
+/// textures alive, and this room would find them rather than paint them. So these run alone.
+/// </remarks>
+[Collection(nameof(NearbyRoomsScenarioTests))]
 public class NearbyRoomsScenarioTests
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -174,3 +179,6 @@ public class NearbyRoomsScenarioTests
         AssertPainted(kit.GM.CurrentLevelRooms);
     }
 }
+
+[CollectionDefinition(nameof(NearbyRoomsScenarioTests), DisableParallelization = true)]
+public sealed class RoomPaintIsShared { }

@@ -39,6 +39,13 @@ public static class GameLoading
         _ = Task.Run(Icons.PrepareRoomScreen);
         _ = Task.Run(LocalData.PrepareKey);
         foreach (string name in Songs()) SoundBank.Prefetch(name); // in a silent run, stand-ins at once
+        // The menus' pictures, drawn the first time each screen opened, froze the shop for half a second and the lucky
+        // spin for more than one.
+        _ = later.ContinueWith(_ =>
+        {
+            RewardIcons.PrepareSpinScreen(SpinSetting.Ins?.spins ?? new List<SpinConfig>());
+            ShopArt.PrepareShopScreen(ItemSetting.Ins?.items ?? new List<ItemConfig>());
+        }, TaskScheduler.Default);
     }
 
     /// <summary>The longest the held work waits for the room (a start that never gets there still gets its music).</summary>

@@ -24,4 +24,10 @@ public static class ShopArt
             resources.Register(item.iconKey, () => Icons.Item(drawn));
         }
     }
+
+    /// <summary>
+    /// Draws the items' pictures ahead and hands them back (a worker calls this once the room is up): twenty of them
+    /// held up the shop's first opening by half a second.
+    /// </summary>
+    public static List<Sprite> PrepareShopScreen(IEnumerable<ItemConfig> items) => items.Select(Icons.Item).ToList();
 }

@@ -22,6 +22,9 @@ public class SpinConfig : BaseData
 
     public SpinItemConfig Find(int id) => spinItems.Find(s => s.id == id);
 
+    /// <summary>A paid wheel with a premium window: it has a premium disc and pointer to show while the window runs.</summary>
+    [System.Text.Json.Serialization.JsonIgnore] public bool HasPremiumLook => !watchAd && premiumSpinTimer != -1;
+
     /// <summary>
     /// The slot with the largest reward amount (the first of equals); only amounts above 0 count, so a wheel of
     /// nothing but zero amounts has no biggest reward.

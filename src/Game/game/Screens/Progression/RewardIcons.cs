@@ -21,6 +21,25 @@ public static class RewardIcons
     public static Sprite GiftColored => Get("giftColored", () => MakeGift(128, Palette.Primary, Palette.Honey));
     public static Sprite Play => Get("play", () => MakePlay(128));
 
+    /// <summary>
+    /// Draws the wheels' discs and pointers ahead and hands them back (a worker calls this once the room is up): the
+    /// three 640² discs cost more than a second on a busy machine, which the first opening of the lucky spin froze for.
+    /// </summary>
+    public static List<Sprite> PrepareSpinScreen(IEnumerable<SpinConfig> wheels)
+    {
+        var drawn = new List<Sprite> { Play };
+        foreach (SpinConfig wheel in wheels)
+        {
+            int n = Math.Max(1, wheel.spinItems.Count);
+            drawn.Add(Disc(n, false));
+            drawn.Add(Pointer(false));
+            if (!wheel.HasPremiumLook) continue;
+            drawn.Add(Disc(n, true));
+            drawn.Add(Pointer(true));
+        }
+        return drawn;
+    }
+
     public static Sprite Disc(int slices, bool premium) => Get($"disc:{slices}:{premium}", () => MakeDisc(640, slices, premium ? PremiumSlices : PlainSlices, premium));
     public static Sprite Pointer(bool premium) => Get($"pointer:{premium}", () => MakePointer(160, premium));
 

@@ -84,7 +84,7 @@ public class SpinWheelPanel : Behaviour
         // Wheel and pointer, designed at WheelSize and scaled by the layout.
         RectTransform area = UiKit.Rect("WheelArea", panel).At(AnchorPreset.TopCenter, new Vector2(0f, -730f), new Vector2(WheelSize, WheelSize + 60f));
         int n = Math.Max(1, config.spinItems.Count);
-        bool hasPremium = !config.watchAd && config.premiumSpinTimer != -1;
+        bool hasPremium = config.HasPremiumLook;
         Image disc = UiKit.Image("Disc", area, Color.white, RewardIcons.Disc(n, false));
         disc.rectTransform.At(AnchorPreset.MiddleCenter, new Vector2(0f, -30f), new Vector2(WheelSize, WheelSize));
         disc.raycastTarget = false;
