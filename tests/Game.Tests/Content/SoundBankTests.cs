@@ -444,6 +444,38 @@ public class SynthTests
         Assert.Throws<InvalidOperationException>(() => loop.Render(looped, new SoftSquare(Rate), Score.Parse("A4:3")));
     }
 
+    [Theory]
+    [InlineData(64)]
+    [InlineData(1000)]
+    [InlineData(SongMix.BlockFrames)]
+    public void A_track_handed_out_a_block_at_a_time_is_the_track_rendered_whole(int blockFrames)
+    {
+        // Written out of time order (a hit far ahead while the first still rings), with a noise drum whose every hit
+        // depends on the ones before.
+        var events = new[]
+        {
+            new NoteEvent { Beat = 0.5, Length = 0.25, Frequency = 440f, Velocity = 0.6f },
+            new NoteEvent { Beat = 3.5, Length = 0.5, Frequency = 440f, Velocity = 1f },
+            new NoteEvent { Beat = 0.75, Length = 0.25, Frequency = 440f, Velocity = 0.9f },
+            new NoteEvent { Beat = 1, Length = 0.25, Frequency = 440f, Velocity = 0.4f },
+            new NoteEvent { Beat = 0, Length = 0.25, Frequency = 440f, Velocity = 0.7f },
+        };
+        var part = new Part(events, 4);
+        var seq = new Sequencer(Rate, 120, 4, loop: false);
+        float[] whole = seq.NewTrack();
+        seq.Render(whole, NoiseDrum.Clap(Rate, 7), part, 0.8f, humanize: 0.01f, seed: 3);
+        var track = new NoteTrack(NoiseDrum.Clap(Rate, 7), seq.Place(NoiseDrum.Clap(Rate, 7), part, humanize: 0.01f, seed: 3),
+            0.8f, (0, seq.Frames), tone: null, blockFrames);
+
+        var blocks = new float[seq.Frames];
+        for (int from = 0; from < seq.Frames; from += blockFrames)
+            track.Next(from, blocks.AsSpan(from, Math.Min(blockFrames, seq.Frames - from)));
+
+        Assert.Equal(whole, blocks);
+        Assert.True(Rms(blocks, 0, seq.Frames) > 0.01f);
+        Assert.Throws<InvalidOperationException>(() => track.Next(0, new float[10])); // handed out in order only
+    }
+
     [Fact]
     public void Swing_delays_only_the_off_beat_eighths()
     {
@@ -531,6 +563,29 @@ public class SynthTests
         for (int i = 0; i < whole.Length; i++) worst = Math.Max(worst, Math.Abs(whole[i] - blocks[i]));
         Assert.True(worst <= 1, $"{name}: samples differ by up to {worst} steps");
         Assert.Equal(SoundBank.Get(name).samples, blocks); // and the bank makes it in its own blocks alike
+    }
+
+    [Theory]
+    [InlineData(false, 1000)]
+    [InlineData(true, 1000)]
+    [InlineData(true, 1 << 16)]
+    public void Mastering_a_block_at_a_time_is_the_whole_buffer_mastering_sample_for_sample(bool oneShot, int blockFrames)
+    {
+        const int Frames = 20_000;
+        var noise = new Noise(5);
+        var mixed = new float[2 * Frames];
+        for (int i = 0; i < mixed.Length; i++) mixed[i] = 1.7f * noise.Next() * MathF.Sin(i * 0.0003f);
+        using var song = new MemoryPremaster(Frames);
+        song.Lay(0, mixed, fresh: true);
+        var blocks = new List<short>();
+        new SongMaster(drive: 1.4f, peak: 0.7f, oneShot ? (0.8f, Dsp.Samples(0.0015f, Rate), Dsp.Samples(0.2f, Rate)) : null)
+            .Run(song, samples => blocks.AddRange(samples.ToArray()), blockFrames);
+
+        Dsp.Normalize(mixed, 1f);
+        Dsp.SoftClip(mixed, 1.4f);
+        Dsp.Normalize(mixed, 0.7f);
+        if (oneShot) Dsp.FinishOneShot(mixed, 2, Rate, 0.8f, 0.2f);
+        Assert.Equal(AudioClip.FromFloats("whole", mixed, 2, Rate).samples, blocks);
     }
 
     public static TheoryData<string> Songs => new() { "MenuMusic", "InGameMusic1", "InGameMusic2", "WinJingle" };

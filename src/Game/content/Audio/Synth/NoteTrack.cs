@@ -49,11 +49,11 @@ internal sealed class NoteTrack
         if (from != origin) throw new InvalidOperationException($"a track is read in order: asked for {from}, at {origin}");
         int end = from + block.Length;
         while (next < notes.Length && earliestFrom[next] < end) AddNote(notes[next++]);
-        for (int k = 0; k < block.Length; k++)
+        for (int k = 0, i = Index(from); k < block.Length; k++)
         {
-            ref float cell = ref ring[Index(from + k)];
-            block[k] = cell;
-            cell = 0f;
+            block[k] = ring[i];
+            ring[i] = 0f;
+            if (++i == ring.Length) i = 0;
         }
         origin = end;
         if (toned) Dsp.Apply(ref tone, block);
@@ -67,7 +67,11 @@ internal sealed class NoteTrack
         int first = Math.Max(note.First, origin), last = Math.Min(note.End, windowEnd);
         if (last <= first) return;
         if (last - origin > ring.Length) Grow(last - origin);
-        for (int j = first; j < last; j++) ring[Index(j)] += scratch[j - note.First] * gain;
+        for (int j = first, i = Index(first); j < last; j++)
+        {
+            ring[i] += scratch[j - note.First] * gain;
+            if (++i == ring.Length) i = 0;
+        }
     }
 
     int Index(int frame) => (frame - windowStart) % ring.Length;

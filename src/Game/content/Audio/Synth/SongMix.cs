@@ -14,10 +14,12 @@ internal sealed class SongMix
     /// <summary>Frames per block: the blocks stay small enough to keep out of the large-object heap.</summary>
     public const int BlockFrames = 8192;
 
+    // A part as written into the mix, and as it is played: its track and its gains into each bus.
+    sealed record Written(Instrument Instrument, Placement[] Notes, float Gain, OnePoleLowPass? Tone, float Level, float Pan, float Reverb, float Echo);
     sealed record Voice(NoteTrack Track, float Left, float Right, float ReverbSend, float EchoSend);
 
     readonly Sequencer seq;
-    readonly List<(Instrument instrument, Placement[] notes, float gain, OnePoleLowPass? tone, float level, float pan, float reverb, float echo)> parts = new();
+    readonly List<Written> parts = new();
     Reverb reverb;
     Echo echo;
     float reverbGain, echoGain, drive = 1f, peak = 1f, tailSeconds;
@@ -39,7 +41,7 @@ internal sealed class SongMix
     public void Add(Instrument instrument, Part part, float level, float pan = 0f, float reverb = 0f, float echo = 0f,
         float gain = 1f, float strum = 0f, float humanize = 0f, uint seed = 1, OnePoleLowPass? tone = null)
     {
-        parts.Add((instrument, seq.Place(instrument, part, strum, humanize, seed), gain, tone, level, pan, reverb, echo));
+        parts.Add(new Written(instrument, seq.Place(instrument, part, strum, humanize, seed), gain, tone, level, pan, reverb, echo));
     }
 
     /// <summary>The sends' effects and the mastering. <paramref name="tailSeconds"/> is how long the room rings.</summary>
@@ -87,26 +89,43 @@ internal sealed class SongMix
         var voices = new Voice[parts.Count];
         for (int k = 0; k < voices.Length; k++)
         {
-            var p = parts[k];
-            float angle = (Math.Clamp(p.pan, -1f, 1f) + 1f) * MathF.PI * 0.25f;
-            voices[k] = new Voice(new NoteTrack(p.instrument, p.notes, p.gain, (start, end), p.tone, blockFrames),
-                MathF.Cos(angle) * MathF.Sqrt(2f) * p.level, MathF.Sin(angle) * MathF.Sqrt(2f) * p.level,
-                p.reverb == 0f ? 0f : p.level * p.reverb, p.echo == 0f ? 0f : p.level * p.echo);
+            Written p = parts[k];
+            float angle = (Math.Clamp(p.Pan, -1f, 1f) + 1f) * MathF.PI * 0.25f;
+            voices[k] = new Voice(new NoteTrack(p.Instrument, p.Notes, p.Gain, (start, end), p.Tone, blockFrames),
+                MathF.Cos(angle) * MathF.Sqrt(2f) * p.Level, MathF.Sin(angle) * MathF.Sqrt(2f) * p.Level,
+                p.Reverb == 0f ? 0f : p.Level * p.Reverb, p.Echo == 0f ? 0f : p.Level * p.Echo);
         }
-        var tracks = new float[voices.Length][];
-        for (int k = 0; k < tracks.Length; k++) tracks[k] = new float[blockFrames];
-        float[] dry = new float[2 * blockFrames], reverbSend = new float[blockFrames], echoSend = new float[blockFrames];
-        for (int from = start; from < end; from += blockFrames)
+        // Two sets of track blocks: the tracks render one block while the block before is mixed, sent through the
+        // effects and laid onto the song.
+        var tracks = new float[2][][];
+        for (int set = 0; set < 2; set++)
         {
-            int count = Math.Min(blockFrames, end - from), at = from;
+            tracks[set] = new float[voices.Length][];
+            for (int k = 0; k < voices.Length; k++) tracks[set][k] = new float[blockFrames];
+        }
+        float[] dry = new float[2 * blockFrames], reverbSend = new float[blockFrames], echoSend = new float[blockFrames];
+        void Play(int from, float[][] blocks)
+        {
+            int count = Math.Min(blockFrames, end - from);
             // Tracks are independent, so they render side by side; they are mixed in their own order.
-            Parallel.For(0, voices.Length, k => voices[k].Track.Next(at, tracks[k].AsSpan(0, count)));
+            Parallel.For(0, voices.Length, k => voices[k].Track.Next(from, blocks[k].AsSpan(0, count)));
+        }
+        void MixDown(int from, float[][] blocks)
+        {
+            int count = Math.Min(blockFrames, end - from);
             Span<float> mix = dry.AsSpan(0, 2 * count), toRoom = reverbSend.AsSpan(0, count), toEcho = echoSend.AsSpan(0, count);
             mix.Clear(); toRoom.Clear(); toEcho.Clear();
-            for (int k = 0; k < voices.Length; k++) MixVoice(voices[k], tracks[k].AsSpan(0, count), mix, toRoom, toEcho);
+            for (int k = 0; k < voices.Length; k++) MixVoice(voices[k], blocks[k].AsSpan(0, count), mix, toRoom, toEcho);
             echo?.ProcessStereo(toEcho, mix, echoGain);
             reverb?.ProcessStereo(toRoom, mix, reverbGain);
             LayOnto(song, from, start, mix);
+        }
+        Play(start, tracks[0]);
+        for (int from = start, set = 0; from < end; from += blockFrames, set ^= 1)
+        {
+            int at = from, current = set, following = from + blockFrames;
+            if (following < end) Parallel.Invoke(() => MixDown(at, tracks[current]), () => Play(following, tracks[current ^ 1]));
+            else MixDown(at, tracks[current]);
         }
         var ending = oneShot is var (endPeak, fadeOut) ? (endPeak, Dsp.Samples(0.0015f, seq.SampleRate), Dsp.Samples(fadeOut, seq.SampleRate)) : default((float, int, int)?);
         new SongMaster(drive, peak, ending).Run(song, sink, blockFrames);
@@ -119,8 +138,8 @@ internal sealed class SongMix
         int n = seq.Frames;
         if (!seq.Loop) return (0, n);
         int first = 0, last = n;
-        foreach (var p in parts)
-            foreach (Placement note in p.notes)
+        foreach (Written p in parts)
+            foreach (Placement note in p.Notes)
             {
                 first = Math.Min(first, note.First);
                 last = Math.Max(last, note.End);
