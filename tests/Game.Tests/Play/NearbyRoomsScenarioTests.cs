@@ -82,6 +82,22 @@ public class NearbyRoomsScenarioTests
     }
 
     [Fact]
+    public void A_target_picture_destroyed_meanwhile_is_drawn_again_when_its_room_is_near_once_more()
+    {
+        using PlayKit kit = PlayerIn(1);
+        WaitForPainting();
+        RoomDesign room = RoomCatalog.Find(1);
+        Texture2D picture = room.patterns[0].buildPerfectPicture();
+        EngineObject.DestroyImmediate(picture);
+        Assert.False(AllPicturesHeld(1));
+
+        RoomWarmUp.Near(room); // the room the warm-up already painted for
+        WaitForPainting();
+        Assert.True(AllPicturesHeld(1));
+        Assert.NotSame(picture, room.patterns[0].buildPerfectPicture());
+    }
+
+    [Fact]
     public void The_room_the_player_is_in_is_painted_first_and_the_rest_once_it_is_ready()
     {
         var roomReady = new TaskCompletionSource();

@@ -40,7 +40,8 @@ internal static class RoomWarmUp
             IReadOnlyList<RoomDesign> near = NearRooms(room);
             RoomDecor.HoldTexturesOf(near.Select(r => r.roomId)); // and no longer what the gallery asked for
             foreach (RoomDesign r in RoomCatalog.Rooms) RoomDesigner.HoldPictures(r, near.Contains(r));
-            if (nearRoom == room.roomId) return painting; // painted, or being painted
+            // Painted, or being painted: unless what was painted has gone meanwhile (destroyed), which is painted again.
+            if (nearRoom == room.roomId && (!painting.IsCompleted || near.All(r => RoomDesigner.HeldPictures(r) == r.patterns.Count))) return painting;
             nearRoom = room.roomId;
             Task hold = otherRooms;
             // Not queued behind the job of the room left (it may still wait for the hold): that job stops at its next check.
