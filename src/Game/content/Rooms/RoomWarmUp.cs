@@ -40,8 +40,7 @@ internal static class RoomWarmUp
             IReadOnlyList<RoomDesign> near = NearRooms(room);
             RoomDecor.HoldTexturesOf(near.Select(r => r.roomId)); // and no longer what the gallery asked for
             foreach (RoomDesign r in RoomCatalog.Rooms) RoomDesigner.HoldPictures(r, near.Contains(r));
-            // Painted, or being painted: unless what was painted has gone meanwhile (destroyed), which is painted again.
-            if (nearRoom == room.roomId && (!painting.IsCompleted || near.All(r => RoomDesigner.HeldPictures(r) == r.patterns.Count))) return painting;
+            if (nearRoom == room.roomId && (!painting.IsCompleted || AllPicturesHeld(near))) return painting; // painted, or being painted
             nearRoom = room.roomId;
             Task hold = otherRooms;
             // Not queued behind the job of the room left (it may still wait for the hold): that job stops at its next check.
@@ -86,6 +85,9 @@ internal static class RoomWarmUp
     {
         get { lock (gate) return painting; }
     }
+
+    // A picture painted for the pair may have been destroyed since; then the pair is painted again (what is there is reused).
+    static bool AllPicturesHeld(IReadOnlyList<RoomDesign> near) => near.All(r => RoomDesigner.HeldPictures(r) == r.patterns.Count);
 
     static bool Left(int roomId)
     {
