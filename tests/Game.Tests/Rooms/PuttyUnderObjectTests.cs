@@ -91,7 +91,7 @@ public class PuttyUnderObjectTests
                 for (int dx = -1; dx <= 1 && covered; dx++)
                 {
                     int xx = x + dx, yy = y + dy;
-                    covered = xx >= 0 && yy >= 0 && xx < front.width && yy < front.height && front.mask[yy * front.width + xx] >= 1f;
+                    covered = xx >= 0 && yy >= 0 && xx < front.width && yy < front.height && front.IsSolid(yy * front.width + xx);
                 }
             if (covered && front.depth[y * front.width + x] > v.z - Margin) showing.Add(v);
         }

@@ -49,7 +49,7 @@ public class WallObjectTests
             {
                 var p = new Vector2((x + 0.5f - w / 2f) / ppu + o.center.x, (y + 0.5f - h / 2f) / ppu + o.center.y);
                 bool inOutline = Outline.Contains(s.outline, p);
-                bool covered = raster.mask[y * w + x] > 0f;
+                bool covered = raster.Coverage(y * w + x) > 0f;
                 if (inOutline && covered) both++;
                 if (inOutline || covered) either++;
             }

@@ -11,7 +11,7 @@ internal static class PerfectPicture
     /// <summary>Share of the picture's width or height the object fills at most.</summary>
     const float Fill = 0.74f;
 
-    // One supersampled raster serves every picture in turn, rather than each dropping some 20 MB of buffers on the
+    // One supersampled raster serves every picture in turn, rather than each dropping some 10 MB of buffers on the
     // collector; held weakly, so once the pictures are drawn the collector may take it back.
     static readonly object rasterGate = new();
     static WeakReference<SoftRaster> shared;
@@ -61,12 +61,11 @@ internal static class PerfectPicture
             for (int x = 0; x < Width; x++)
             {
                 int i = y * Supersample * w + x * Supersample;
-                small[y * Width + x] = (raster.mask[i] + raster.mask[i + 1] + raster.mask[i + w] + raster.mask[i + w + 1]) * 0.25f;
+                small[y * Width + x] = (raster.Coverage(i) + raster.Coverage(i + 1) + raster.Coverage(i + w) + raster.Coverage(i + w + 1)) * 0.25f;
             }
         float[] soft = SoftRaster.Blur(small, Width, Height, Math.Max(1, blur / Supersample));
         float[] contact = SoftRaster.Blur(small, Width, Height, Math.Max(1, blur / (4 * Supersample)), 2);
         int ox = (int)(offset * 0.6f / Supersample), oy = (int)(offset * 0.8f / Supersample);
-        Color[] pix = raster.color;
         var tex = new Texture2D(Width, Height) { name = "Perfect" + item.kind };
         Span<Color32> output = tex.RawPixels;
         for (int y = 0; y < Height; y++)
@@ -80,8 +79,9 @@ internal static class PerfectPicture
                         int shx = Math.Clamp(x - ox, 0, Width - 1), shy = Math.Clamp(y + oy, 0, Height - 1);
                         float shade = 0.32f * soft[shy * Width + shx] + 0.18f * contact[y * Width + x];
                         Color c = Wall(px, py) * (1f - Mathf.Clamp01(shade));
-                        float a = raster.mask[i] >= 1f ? 1f : pix[i].a;
-                        c = Color.Lerp(c, pix[i], a);
+                        Color drawn = raster.ColorAt(i);
+                        float a = raster.IsSolid(i) ? 1f : drawn.a;
+                        c = Color.Lerp(c, drawn, a);
                         r += c.r; g += c.g; bl += c.b;
                     }
                 float k = 1f / (Supersample * Supersample);

@@ -8,9 +8,11 @@ namespace PuttyRooms.Game.Content.Rooms;
 internal sealed class SoftRaster
 {
     public readonly int width, height;
-    public readonly Color[] color;
+    // Colours in half floats and coverage in bytes: at the supersampled size float buffers came to 19 MB, which
+    // the warm-up held while it painted the next room; these come to 10 MB and differ by less than one output step.
+    readonly Rgba16[] color;
     public readonly float[] depth;
-    public readonly float[] mask;
+    readonly byte[] mask;
     float scale;
     Vector2 centre;
 
@@ -31,9 +33,9 @@ internal sealed class SoftRaster
     {
         this.width = width; this.height = height;
         scale = pixelsPerUnit; this.centre = centre;
-        color = new Color[width * height];
+        color = new Rgba16[width * height];
         depth = new float[width * height];
-        mask = new float[width * height];
+        mask = new byte[width * height];
         Array.Fill(depth, float.MaxValue);
     }
 
@@ -45,6 +47,15 @@ internal sealed class SoftRaster
         Array.Clear(mask);
         Array.Fill(depth, float.MaxValue);
     }
+
+    /// <summary>The colour drawn at pixel <paramref name="i"/> (row-major); alpha 0 where nothing was drawn.</summary>
+    public Color ColorAt(int i) => color[i].ToColor();
+
+    /// <summary>How much of pixel <paramref name="i"/> the object hides the wall behind: 1 where solid, less under glass.</summary>
+    public float Coverage(int i) => mask[i] * (1f / 255f);
+
+    /// <summary>True where a solid part was drawn.</summary>
+    public bool IsSolid(int i) => mask[i] == 255;
 
     public Vector2 ToPixel(Vector3 p) => new((p.x - centre.x) * scale + width * 0.5f, (p.y - centre.y) * scale + height * 0.5f);
 
@@ -131,17 +142,18 @@ internal sealed class SoftRaster
                     if (part.transparent)
                     {
                         float al = Mathf.Clamp01(lit.a);
-                        Color d = color[idx];
+                        Color d = color[idx].ToColor();
                         // Over nothing yet, keep the colour itself and its alpha; the caller blends it over the wall.
-                        color[idx] = d.a <= 0f ? new Color(lit.r, lit.g, lit.b, al)
-                            : new Color(d.r + (lit.r - d.r) * al, d.g + (lit.g - d.g) * al, d.b + (lit.b - d.b) * al, MathF.Max(d.a, al));
-                        mask[idx] = MathF.Max(mask[idx], al * 0.5f);
+                        color[idx] = new Rgba16(d.a <= 0f ? new Color(lit.r, lit.g, lit.b, al)
+                            : new Color(d.r + (lit.r - d.r) * al, d.g + (lit.g - d.g) * al, d.b + (lit.b - d.b) * al, MathF.Max(d.a, al)));
+                        // Glass hides the wall by half its opacity at most, and never counts as solid.
+                        mask[idx] = Math.Max(mask[idx], (byte)(al * 127.5f + 0.5f));
                     }
                     else
                     {
                         depth[idx] = z;
-                        color[idx] = new Color(lit.r, lit.g, lit.b, 1f);
-                        mask[idx] = 1f;
+                        color[idx] = new Rgba16(new Color(lit.r, lit.g, lit.b, 1f));
+                        mask[idx] = 255;
                     }
                 }
             }
@@ -210,4 +222,20 @@ internal sealed class SoftRaster
     }
 
     static int Index(int line, int i, int w, bool horizontal) => horizontal ? line * w + i : i * w + line;
+}
+
+/// <summary>
+/// A colour in half-precision floats: lit colours go well above 1 (highlights, glow, glass) before the picture is
+/// tinted and clamped, so bytes would not do, and half floats keep about three decimal digits at any of those sizes.
+/// </summary>
+internal readonly struct Rgba16
+{
+    readonly Half r, g, b, a;
+
+    public Rgba16(Color c)
+    {
+        r = (Half)c.r; g = (Half)c.g; b = (Half)c.b; a = (Half)c.a;
+    }
+
+    public Color ToColor() => new((float)r, (float)g, (float)b, (float)a);
 }
