@@ -32,6 +32,11 @@ public class NearbyRoomsScenarioTests
             GC.Collect();
             lock (kit.Host.Logs) kit.Host.Logs.Clear(); // the paint lines counted are this run's
         });
+        // The first start still held the rooms it began in while the collector ran above. This run holds its own now, so
+        // collect again: a room the test then has painted must not find the first start's textures still alive.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         Assert.Equal(roomId, kit.GM.CurrentLevelRooms.roomId);
         return kit;
     }
