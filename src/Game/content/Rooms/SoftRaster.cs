@@ -8,9 +8,10 @@ namespace PuttyRooms.Game.Content.Rooms;
 internal sealed class SoftRaster
 {
     public readonly int width, height;
-    // Colours in half floats and coverage in bytes: at the supersampled size float buffers came to 19 MB, which
-    // the warm-up held while it painted the next room; these come to 10 MB and differ by less than one output step.
-    readonly Rgba16[] color;
+    // Colours in half floats and coverage in bytes: at the supersampled size float buffers came to 19 MB, which the
+    // warm-up held while it painted the next room; these come to 10 MB, and the pictures differ by one step in 255 at
+    // most.
+    readonly HalfColor[] color;
     public readonly float[] depth;
     readonly byte[] mask;
     float scale;
@@ -33,7 +34,7 @@ internal sealed class SoftRaster
     {
         this.width = width; this.height = height;
         scale = pixelsPerUnit; this.centre = centre;
-        color = new Rgba16[width * height];
+        color = new HalfColor[width * height];
         depth = new float[width * height];
         mask = new byte[width * height];
         Array.Fill(depth, float.MaxValue);
@@ -144,7 +145,7 @@ internal sealed class SoftRaster
                         float al = Mathf.Clamp01(lit.a);
                         Color d = color[idx].ToColor();
                         // Over nothing yet, keep the colour itself and its alpha; the caller blends it over the wall.
-                        color[idx] = new Rgba16(d.a <= 0f ? new Color(lit.r, lit.g, lit.b, al)
+                        color[idx] = new HalfColor(d.a <= 0f ? new Color(lit.r, lit.g, lit.b, al)
                             : new Color(d.r + (lit.r - d.r) * al, d.g + (lit.g - d.g) * al, d.b + (lit.b - d.b) * al, MathF.Max(d.a, al)));
                         // Glass hides the wall by half its opacity at most, and never counts as solid.
                         mask[idx] = Math.Max(mask[idx], (byte)(al * 127.5f + 0.5f));
@@ -152,7 +153,7 @@ internal sealed class SoftRaster
                     else
                     {
                         depth[idx] = z;
-                        color[idx] = new Rgba16(new Color(lit.r, lit.g, lit.b, 1f));
+                        color[idx] = new HalfColor(new Color(lit.r, lit.g, lit.b, 1f));
                         mask[idx] = 255;
                     }
                 }
@@ -228,11 +229,11 @@ internal sealed class SoftRaster
 /// A colour in half-precision floats: lit colours go well above 1 (highlights, glow, glass) before the picture is
 /// tinted and clamped, so bytes would not do, and half floats keep about three decimal digits at any of those sizes.
 /// </summary>
-internal readonly struct Rgba16
+internal readonly struct HalfColor
 {
     readonly Half r, g, b, a;
 
-    public Rgba16(Color c)
+    public HalfColor(Color c)
     {
         r = (Half)c.r; g = (Half)c.g; b = (Half)c.b; a = (Half)c.a;
     }
