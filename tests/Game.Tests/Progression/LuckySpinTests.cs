@@ -91,12 +91,17 @@ public class LuckySpinTests
     {
         using var s = new SpinScreen();
         UserCurrency.Ins.Star.AddValue(12, true);
-        UISpinController wheel = s.Wheel(PaidWheel).controller;
+        SpinWheelPanel panel = s.Wheel(PaidWheel);
+        UISpinController wheel = panel.controller;
+        int fiftyRow = SpinSetting.Ins.Find(PaidWheel).spinItems.FindIndex(x => x.id == 11);
+        string LegendAmount() => panel.legend.GetComponentsInChildren<UISpinInfo>()[fiftyRow].reward.amountText.text;
+        Assert.Equal("50", LegendAmount());
         UserTimer.Ins.FindOrCreate(PremiumTimer).Start();
         s.Host.Run(2);
         Assert.True(wheel.InPremiumWindow);
         UISpinItem fifty = wheel.SpinItems.First(x => x.spinItemId == 11);
         Assert.Equal("150", fifty.amountText.text);
+        Assert.Equal("150", LegendAmount()); // the legend says what the wheel pays now
         Assert.Equal(wheel.premiumBackgroundSprite, wheel.Image.sprite);
         Assert.Equal("5", wheel.price.priceText.text);
 
@@ -110,6 +115,7 @@ public class LuckySpinTests
         s.Host.RunSeconds(0.6f); // the window's end brings the wheel back to normal
         Assert.False(wheel.InPremiumWindow);
         Assert.Equal("50", fifty.amountText.text);
+        Assert.Equal("50", LegendAmount());
         Assert.Equal(wheel.normalBackgroundSprite, wheel.Image.sprite);
         Assert.Equal("100", wheel.price.priceText.text);
     }

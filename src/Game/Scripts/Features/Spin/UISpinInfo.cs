@@ -14,14 +14,23 @@ public class UISpinInfo : Behaviour
     /// <summary>Shown on the row of the wheel's biggest reward.</summary>
     public GameObject bigWinMark;
 
-    public void SetData(SpinItemConfig config, bool biggest = false)
+    /// <summary>Fills the row; <paramref name="multiply"/> scales the reward shown as the wheel's slots are scaled.</summary>
+    public void SetData(SpinItemConfig config, bool biggest = false, float multiply = 1f)
     {
         if (config == null) return;
         if (icon) icon.sprite = config.icon ?? UIReward.fallbackIcon?.Invoke(config.reward);
         if (nameText) nameText.text = config.name ?? "";
         if (descriptionText) descriptionText.text = config.description ?? "";
         if (percentText) percentText.text = config.ratioPercent.ToString(showDecimal ? "00.00%" : "00%", CultureInfo.InvariantCulture);
-        if (reward) reward.SetData(config.reward);
+        if (reward) reward.SetData(multiply == 1f || config.reward == null ? config.reward : Scaled(config.reward, multiply));
         if (bigWinMark) bigWinMark.SetActive(biggest);
+    }
+
+    // Rounded as the wheel's slot rounds it; a copy, so the content keeps its amount.
+    static RewardConfig Scaled(RewardConfig reward, float multiply)
+    {
+        RewardConfig shown = reward.Clone();
+        shown.amount = Math.Round(reward.amount * multiply, MidpointRounding.ToEven);
+        return shown;
     }
 }

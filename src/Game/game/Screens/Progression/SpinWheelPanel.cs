@@ -28,7 +28,11 @@ public class SpinWheelPanel : Behaviour
 
     protected override void OnEnable()
     {
-        if (legend) legend.UpdateChildren();
+        if (legend)
+        {
+            legend.multiply = LegendFactor;
+            legend.UpdateChildren();
+        }
         UpdatePremiumNote();
     }
 
@@ -36,7 +40,11 @@ public class SpinWheelPanel : Behaviour
     {
         // The premium window ends on its own; the note follows.
         if (premiumNote && controller && premiumNote.gameObject.activeSelf != controller.InPremiumWindow) UpdatePremiumNote();
+        // The legend lists what a spin pays now, changing with the wheel's slots (which keep still during a spin).
+        if (legend && controller && !controller.IsSpinning) legend.ShowMultiplied(LegendFactor);
     }
+
+    float LegendFactor => controller && controller.Config is { } c && controller.InPremiumWindow ? c.multiplyValue : 1f;
 
     void UpdatePremiumNote()
     {
