@@ -41,4 +41,29 @@ public class TracingFeedbackScenarioTests
         kit.Step();
         Assert.Equal(0, marks.MarkedCount);
     }
+
+    [Fact]
+    public void OnceEveryDotIsCoveredTheHintAsksForDone()
+    {
+        using PlayKit kit = PlayKit.Start();
+        Pattern p = kit.PatternById(102);
+        kit.OpenPattern(p);
+        InGameView ingame = kit.View<InGameView>();
+        Assert.Equal(InGameView.TraceHint, ingame.hintText.text);
+
+        kit.Draw(kit.SpotPoints(p).Take(2));
+        Assert.Equal(InGameView.TraceHint, ingame.hintText.text); // dots are left
+
+        kit.TraceSpots(p);
+        Assert.Equal(1f, p.InnerMatchPercent());
+        Assert.Equal(InGameView.TapDoneHint, ingame.hintText.text);
+
+        // A new attempt starts over with the tracing words.
+        kit.Click(ingame.btnReset);
+        kit.Until(() => kit.Confirm.IsShown, "the reset question");
+        kit.Click(kit.Confirm.btnYes);
+        kit.WaitForGun();
+        kit.Step();
+        Assert.Equal(InGameView.TraceHint, ingame.hintText.text);
+    }
 }

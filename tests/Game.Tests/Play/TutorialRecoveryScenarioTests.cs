@@ -114,8 +114,14 @@ public class TutorialRecoveryScenarioTests
         Assert.Equal(InGameView.FirstTraceHint, ingame.hintText.text); // the tap that brought the gun painted nothing
         Assert.Empty(tut.BrushedPoints);
 
+        // The words follow the tracing: some dots left, then none, and Done is what is left to press.
+        kit.Draw(kit.SpotPoints(tut).Take(2));
+        Assert.Equal(InGameView.KeepTracingHint, ingame.hintText.text);
         kit.TraceSpots(tut);
-        if (gm.currentDrawStep == DrawStatus.DrawPuttyLine) kit.PressDone();
+        Assert.Equal(1f, tut.InnerMatchPercent());
+        Assert.Equal(DrawStatus.DrawPuttyLine, gm.currentDrawStep);
+        Assert.Equal(InGameView.TapDoneHint, ingame.hintText.text);
+        kit.PressDone();
         kit.Until(() => gm.currentDrawStep == DrawStatus.DragObject && !kit.Blending, "the edge view");
         kit.Step();
         Assert.Equal(TutorialCaption.DragToWall, hand.caption.Shown);

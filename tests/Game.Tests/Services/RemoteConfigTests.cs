@@ -90,7 +90,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_address_nothing_is_fetched_and_the_defaults_hold()
+    public void Without_an_address_nothing_is_fetched_and_the_log_says_the_defaults_hold_not_that_a_fetch_failed()
     {
         Environment.SetEnvironmentVariable(ServiceSettings.RemoteConfigUrlVariable, null);
         RemoteConfigManager rc = Fetch("{}");
@@ -99,7 +99,25 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("force_update"));
         Assert.Equal("false", rc.GetFirebaseConfig("force_update"));
         Assert.Empty(g.LinesOf(LogType.Error));
-        Assert.DoesNotContain("QUILO FIREBASE REMOTE Fetch completed successfully!", g.LinesOf(LogType.Log));
+        List<string> lines = g.LinesOf(LogType.Log).ToList();
+        Assert.Contains("QUILO FIREBASE REMOTE Remote settings are off (no PUTTYROOMS_REMOTE_CONFIG_URL): the defaults are in use.", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("Fetch encountered an error") || l.Contains("Fetch failed") || l.Contains("Fetch completed"));
+    }
+
+    [Fact]
+    public void Without_an_address_the_values_an_earlier_fetch_cached_still_rule_and_the_log_says_so()
+    {
+        Application.version = "1.0.4";
+        Fetch("{\"force_update\": \"true\", \"latest_version\": \"1.0.5\"}");
+        g.Logs.Clear();
+
+        Environment.SetEnvironmentVariable(ServiceSettings.RemoteConfigUrlVariable, null);
+        RemoteConfigManager rc = Fetch("{}");
+
+        Assert.Single(server.Requests);
+        Assert.Contains("QUILO FIREBASE REMOTE Remote settings are off (no PUTTYROOMS_REMOTE_CONFIG_URL): the values cached by an earlier fetch are in use.", g.LinesOf(LogType.Log));
+        Assert.True(rc.IsUpdateForced(out string latest)); // the cached forced update still holds
+        Assert.Equal("1.0.5", latest);
     }
 
     [Theory]

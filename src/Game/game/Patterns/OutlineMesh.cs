@@ -122,6 +122,23 @@ public static class OutlineMesh
         AddQuad(t, v, i);
     }
 
+    /// <summary>An open line through <paramref name="points"/>, <paramref name="width"/> wide, with round ends and joints.</summary>
+    public static Mesh Stroke(IReadOnlyList<Vector2> points, float width, float z = 0f)
+    {
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        float h = width * 0.5f;
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            Vector2 a = points[i], b = points[i + 1];
+            Vector2 d = b - a;
+            if (d.sqrMagnitude < 1e-10f) continue;
+            AddStrip(v, t, a, b, d.normalized, h, z);
+        }
+        foreach (Vector2 p in points) AddJoint(v, t, p, h, z);
+        return Build("Stroke", v, t);
+    }
+
     /// <summary>Filled discs (with <paramref name="segments"/> sides) at the given centres.</summary>
     public static Mesh Discs(IReadOnlyList<Vector2> centres, float radius, int segments = 14, float z = 0f) =>
         Rings(centres, 0f, radius, segments, z);

@@ -1,8 +1,9 @@
 namespace PuttyRooms.Game;
 
 /// <summary>
-/// Marks each covered marked spot while tracing: a small green badge pops up over the spot, raised above the putty
-/// bead, so the player sees what is still missing even where the thick putty hides the spots themselves. It lives
+/// Marks each covered marked spot while tracing: a small green badge with a white tick pops up over the spot, raised
+/// above the putty bead, so the player sees what is still missing even where the thick putty hides the spots
+/// themselves. The tick tells it from an uncovered spot on patterns whose own spots are green too. It lives
 /// on the pattern's guide (in the guide's face space, world units), so it hides with the outline; the pattern marks
 /// and clears it with its coverage.
 /// </summary>
@@ -13,10 +14,11 @@ public sealed class SpotMarks : Behaviour
     public float radius = 0.27f;
     public Color fill = new(0.36f, 0.74f, 0.47f);
     public Color rim = Color.white;
+    public Color tick = Color.white;
 
     Dictionary<int, GameObject> marks = new();
-    Mesh discMesh, rimMesh;
-    Material fillMaterial, rimMaterial;
+    Mesh discMesh, rimMesh, tickMesh;
+    Material fillMaterial, rimMaterial, tickMaterial;
 
     public int MarkedCount
     {
@@ -65,15 +67,21 @@ public sealed class SpotMarks : Behaviour
         float k = InverseScale;
         discMesh ??= OutlineMesh.Discs(new[] { Vector2.zero }, radius * 0.7f * k, 18, -0.004f * k);
         rimMesh ??= OutlineMesh.Discs(new[] { Vector2.zero }, radius * k, 18);
+        float face = radius * 0.7f * k;
+        tickMesh ??= OutlineMesh.Stroke(new[] { new Vector2(-0.45f, 0.02f) * face, new Vector2(-0.13f, -0.3f) * face, new Vector2(0.45f, 0.32f) * face },
+            face * 0.24f, -0.008f * k);
         // Unlit so the badge reads the same on every wall, in every light.
         fillMaterial ??= new Material("SpotCovered") { color = fill, lit = false, doubleSided = true };
         rimMaterial ??= new Material("SpotCoveredRim") { color = rim, lit = false, doubleSided = true };
+        tickMaterial ??= new Material("SpotCoveredTick") { color = tick, lit = false, doubleSided = true };
         var go = new GameObject("Covered" + spot);
         go.transform.SetParent(transform, false);
         MeshRenderer r = MeshRenderer.Create("Rim", rimMesh, rimMaterial, go.transform);
         r.castShadows = false;
         MeshRenderer f = MeshRenderer.Create("Fill", discMesh, fillMaterial, go.transform);
         f.castShadows = false;
+        MeshRenderer c = MeshRenderer.Create("Tick", tickMesh, tickMaterial, go.transform);
+        c.castShadows = false;
         return go;
     }
 
@@ -82,8 +90,8 @@ public sealed class SpotMarks : Behaviour
     {
         base.OnCloned(original);
         marks = new Dictionary<int, GameObject>();
-        discMesh = rimMesh = null;
-        fillMaterial = rimMaterial = null;
+        discMesh = rimMesh = tickMesh = null;
+        fillMaterial = rimMaterial = tickMaterial = null;
         foreach (Transform child in transform)
             if (child.name.StartsWith("Covered", StringComparison.Ordinal)) Destroy(child.gameObject);
     }
@@ -94,5 +102,7 @@ public sealed class SpotMarks : Behaviour
         if (rimMesh) DestroyImmediate(rimMesh);
         if (fillMaterial) DestroyImmediate(fillMaterial);
         if (rimMaterial) DestroyImmediate(rimMaterial);
+        if (tickMesh) DestroyImmediate(tickMesh);
+        if (tickMaterial) DestroyImmediate(tickMaterial);
     }
 }

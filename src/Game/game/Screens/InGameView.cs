@@ -15,6 +15,10 @@ public class InGameView : View
     public const string TraceHint = "Hold and trace the outline";
     /// <summary>The first run's line: the tap that brought out the gun painted nothing.</summary>
     public const string FirstTraceHint = "Press again and trace the dots";
+    /// <summary>The first run's line once some putty is laid but dots are left.</summary>
+    public const string KeepTracingHint = "Keep tracing until every dot is green";
+    /// <summary>Every dot is covered: nothing is left to trace.</summary>
+    public const string TapDoneHint = "All dots covered! Now tap Done";
 
     public Button btnHome;
     public Image inkProgress;
@@ -72,16 +76,27 @@ public class InGameView : View
         SetActive(MeterPanel, true);
         SetActive(hint, true);
         if (wallGap) wallGap.Show(-1f);
-        if (hintText) hintText.text = UserSaveData.Ins.hasDoneTutorial ? TraceHint : FirstTraceHint;
+        if (hintText) hintText.text = TracingHint(UserSaveData.Ins.hasDoneTutorial, false, false);
         MusicController.Ins?.PlayIngameMusic();
     }
 
-    // In the tutorial Done waits for some putty: dimmed until then.
+    // In the tutorial Done waits for some putty: dimmed until then. The hint follows the tracing.
     protected override void Update()
     {
         GameManager gm = GameManager.Instance;
-        if (btnDone && gm) btnDone.interactable = gm.DoneAllowed;
+        if (!gm) return;
+        if (btnDone) btnDone.interactable = gm.DoneAllowed;
+        Pattern pattern = gm.CurrentPattern;
+        if (hintText && gm.currentDrawStep == DrawStatus.DrawPuttyLine && pattern)
+        {
+            string line = TracingHint(UserSaveData.Ins.hasDoneTutorial, pattern.BrushedPoints.Count > 0, pattern.InnerMatchPercent() >= 1f);
+            if (hintText.text != line) hintText.text = line;
+        }
     }
+
+    /// <summary>What the hint asks for while the putty line is drawn.</summary>
+    public static string TracingHint(bool tutorialDone, bool painted, bool allCovered) =>
+        allCovered ? TapDoneHint : tutorialDone ? TraceHint : painted ? KeepTracingHint : FirstTraceHint;
 
     public override void Show(object[] @params)
     {

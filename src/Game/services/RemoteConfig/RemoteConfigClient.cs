@@ -89,7 +89,6 @@ public sealed class RemoteConfigClient
         }
     }
 
-    /// <summary>Fetches on a worker; the task ends (never faults) when <see cref="Info"/> says how it went.</summary>
     /// <summary>Fetches off the calling thread; a fetch that fails ends its task faulted, as a failure must not read as success.</summary>
     public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(async () =>
     {

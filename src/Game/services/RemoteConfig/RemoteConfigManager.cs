@@ -48,6 +48,13 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
     /// <summary>Starts a fetch; the returned task ends once its completion has run on the main thread.</summary>
     public Task FetchDataAsync()
     {
+        // No address is the default: nothing is fetched, which is no failure to report.
+        if (string.IsNullOrEmpty(client.Url))
+        {
+            Debug.Log("QUILO FIREBASE REMOTE " + OffLine());
+            ValidateForceUpdate();
+            return Task.CompletedTask;
+        }
         Debug.Log("Fetching data...");
         var handled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         MainThreadDispatcher home = MainThread.Current;
@@ -61,6 +68,14 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
                 handled.TrySetResult(); // the engine is gone
         }, TaskScheduler.Default);
         return handled.Task;
+    }
+
+    /// <summary>What rules while remote settings are off: values an earlier fetch cached win over the defaults.</summary>
+    static string OffLine()
+    {
+        bool cached = REMOTE_DEFINES.DEFAULT_VALUE.Keys.Any(PlayerPrefs.HasKey);
+        return "Remote settings are off (no " + ServiceSettings.RemoteConfigUrlVariable + "): "
+            + (cached ? "the values cached by an earlier fetch are in use." : "the defaults are in use.");
     }
 
     void FetchComplete(Task fetchTask)
