@@ -110,7 +110,8 @@ internal sealed class FrameCache : IDisposable
             default:
                 if (main != null)
                 {
-                    DrawView(scene, world, main, null);
+                    // A frame is drawn whole when only the UI changed over most of it too: the view's picture stands.
+                    if (sceneChanged) DrawView(scene, world, main, null);
                     smoothing.Draw(view, uiLayer.Texture);
                 }
                 else

@@ -20,6 +20,7 @@ internal sealed class UiDrawList
         public int firstQuad, quadCount, clip; // clip: index into clips, or −1
         public float x0, y0, x1, y1;           // pixel box, origin bottom-left as GL's
         public int print;
+        public long batch;                     // texture and clip, or a value of its own (see UiBatchOrder)
     }
 
     struct Quad { public uint texture; public Raylib_cs.Color color; public int firstCorner; }
@@ -28,6 +29,10 @@ internal sealed class UiDrawList
     readonly List<Quad> quads = new();
     readonly List<Item> items = new();
     readonly List<RectInt> clips = new();
+    // Replay's scratch: the graphics it draws, their boxes, batches, layers and order.
+    int[] drawn = new int[64], order = new int[64], layers = new int[64];
+    Rect[] boxes = new Rect[64];
+    long[] batches = new long[64];
     int screenHeight;
     float scaleX = 1f, scaleY = 1f; // window pixels to framebuffer pixels (2 on a high-density screen)
     Item open;
@@ -94,6 +99,10 @@ internal sealed class UiDrawList
         open.quadCount = quads.Count - open.firstQuad;
         if (open.quadCount == 0) return;
         open.print = print.ToHashCode();
+        uint tex = quads[open.firstQuad].texture;
+        bool one = true;
+        for (int q = open.firstQuad + 1; q < quads.Count && one; q++) one = quads[q].texture == tex;
+        open.batch = one ? (long)(open.clip + 1) << 32 | tex : -1 - items.Count;
         items.Add(open);
     }
 
@@ -120,19 +129,22 @@ internal sealed class UiDrawList
     Rect BoxOf(in Item it) => Rect.MinMaxRect(it.x0 * scaleX - 1f, it.y0 * scaleY - 1f, it.x1 * scaleX + 1f, it.y1 * scaleY + 1f);
 
     /// <summary>
-    /// Draws the recorded quads in order; with <paramref name="only"/> (framebuffer pixels, origin bottom-left) just the
+    /// Draws the recorded quads, graphics of one texture together where that does not change what shows (see
+    /// <see cref="UiBatchOrder"/>); with <paramref name="only"/> (framebuffer pixels, origin bottom-left) just the
     /// graphics over that box, clipped to it.
     /// </summary>
     public void Replay(RectInt? only)
     {
+        int n = Gather(only);
+        UiBatchOrder.Order(boxes.AsSpan(0, n), batches.AsSpan(0, n), order.AsSpan(0, n), layers.AsSpan(0, n));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored scales flip the winding
         Rlgl.DisableDepthTest();
         int activeClip = int.MinValue;
         bool clippedAway = false;
-        foreach (Item it in items)
+        for (int k = 0; k < n; k++)
         {
-            if (only is RectInt o && !BoxOf(it).Overlaps(new Rect(o.x, o.y, o.width, o.height))) continue;
+            Item it = items[drawn[order[k]]];
             if (it.clip != activeClip)
             {
                 activeClip = it.clip;
@@ -148,9 +160,9 @@ internal sealed class UiDrawList
                 Rlgl.Color4ub(quad.color.R, quad.color.G, quad.color.B, quad.color.A);
                 for (int c = quad.firstCorner; c < quad.firstCorner + 4; c++)
                 {
-                    Corner k = corners[c];
-                    Rlgl.TexCoord2f(k.u, k.v);
-                    Rlgl.Vertex2f(k.x, k.y);
+                    Corner corner = corners[c];
+                    Rlgl.TexCoord2f(corner.u, corner.v);
+                    Rlgl.Vertex2f(corner.x, corner.y);
                 }
                 Rlgl.End();
             }
@@ -159,6 +171,26 @@ internal sealed class UiDrawList
         Rlgl.DrawRenderBatchActive();
         if (only != null || activeClip >= 0) Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The graphics to draw (those over <paramref name="only"/>, or all) into the scratch arrays; returns how many.</summary>
+    int Gather(RectInt? only)
+    {
+        if (drawn.Length < items.Count)
+        {
+            int size = Math.Max(items.Count, drawn.Length * 2);
+            drawn = new int[size]; order = new int[size]; layers = new int[size];
+            boxes = new Rect[size]; batches = new long[size];
+        }
+        int n = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            Rect box = BoxOf(items[i]);
+            if (only is RectInt o && !box.Overlaps(new Rect(o.x, o.y, o.width, o.height))) continue;
+            drawn[n] = i; boxes[n] = box; batches[n] = items[i].batch;
+            n++;
+        }
+        return n;
     }
 
     /// <summary>Sets the scissor to a clip box (window pixels, top-left origin) cut to <paramref name="only"/>; false when nothing is left.</summary>
