@@ -91,6 +91,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         frameCache.backBufferKept = PresentsBoxes;
 
         Current = this;
+        TextureSendAhead.Open();
         Camera.RenderHook = RenderCameraNow;
         PuttyRooms.Platform.RenderTexture.ReadbackHook = ReadBack;
         UiRenderer.Init();
@@ -166,6 +167,8 @@ public sealed unsafe partial class RaylibBackend : IBackend
         meterBox = meterNow;
         if (!presenter.End(Union(frameCache.Changed, meterNow), RL.GetRenderWidth(), RL.GetRenderHeight())) frameCache.Invalidate();
         DrawCalls = scene.drawCalls;
+        // One texture drawn ahead a frame: a 640² disc costs the frame about a millisecond.
+        if (TextureSendAhead.Next() is Texture2D ahead) cache.textures.Get(ahead);
         double spent = meter.EndWork();
         if (FrameRateCap > 0 && spent < 1.0 / FrameRateCap) RL.WaitTime(1.0 / FrameRateCap - spent);
     }
@@ -320,6 +323,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        TextureSendAhead.Close();
         Glfw.Unhook();
         UiRenderer.Shutdown();
         if (Camera.RenderHook == RenderCameraNow) Camera.RenderHook = null;

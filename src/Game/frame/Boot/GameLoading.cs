@@ -40,12 +40,13 @@ public static class GameLoading
         _ = Task.Run(LocalData.PrepareKey);
         foreach (string name in Songs()) SoundBank.Prefetch(name); // in a silent run, stand-ins at once
         // The menus' pictures, drawn the first time each screen opened, froze the shop for half a second and the lucky
-        // spin for more than one.
-        _ = later.ContinueWith(_ =>
+        // spin for more than one. They go to the GPU while the player is in the room, and their texels with them.
+        _ = later.ContinueWith(async _ =>
         {
-            RewardIcons.PrepareSpinScreen(SpinSetting.Ins?.spins ?? new List<SpinConfig>());
-            ShopArt.PrepareShopScreen(ItemSetting.Ins?.items ?? new List<ItemConfig>());
-        }, TaskScheduler.Default);
+            List<Sprite> drawn = RewardIcons.PrepareSpinScreen(SpinSetting.Ins?.spins ?? new List<SpinConfig>());
+            drawn.AddRange(ShopArt.PrepareShopScreen(ItemSetting.Ins?.items ?? new List<ItemConfig>()));
+            if (await TextureSendAhead.Send(drawn.Select(s => s.texture))) HeapTidy.AfterBurst();
+        }, TaskScheduler.Default).Unwrap();
     }
 
     /// <summary>The longest the held work waits for the room (a start that never gets there still gets its music).</summary>
