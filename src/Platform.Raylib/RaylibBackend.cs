@@ -167,7 +167,7 @@ public sealed unsafe partial class RaylibBackend : IBackend
         meterBox = meterNow;
         if (!presenter.End(Union(frameCache.Changed, meterNow), RL.GetRenderWidth(), RL.GetRenderHeight())) frameCache.Invalidate();
         DrawCalls = scene.drawCalls;
-        // One texture drawn ahead a frame: a 640² disc costs the frame about a millisecond.
+        // One texture drawn ahead a frame, so no frame sends more than one of the 640² discs.
         if (TextureSendAhead.Next() is Texture2D ahead) cache.textures.Get(ahead);
         double spent = meter.EndWork();
         if (FrameRateCap > 0 && spent < 1.0 / FrameRateCap) RL.WaitTime(1.0 / FrameRateCap - spent);
