@@ -155,8 +155,35 @@ internal static class UiRenderer
             // The cache sends the bottom row first (see GpuTextures), so v grows upward like our y.
             u0 = sprite.rect.xMin / t.width; u1 = sprite.rect.xMax / t.width;
             v0 = sprite.rect.yMin / t.height; v1 = sprite.rect.yMax / t.height;
+            if (img.type == Image.Type.Sliced && !sprite.border.IsZero)
+            {
+                DrawSliced(sprite, drawRect, it.toScreen, texId, version, ToRaylib(c));
+                return;
+            }
         }
         Fan(shape, it.toScreen, texId, version, drawRect, u0, v0, u1, v1, ToRaylib(c));
+    }
+
+    // Nine cells: the corners at the border's size, the edges stretched along them, the middle both ways.
+    static void DrawSliced(Sprite sprite, Rect r, in UIMatrix m, uint texId, int version, RColor col)
+    {
+        Texture2D t = sprite.texture;
+        SpriteBorder b = sprite.border;
+        float unitsPerTexel = 100f / MathF.Max(1e-3f, sprite.pixelsPerUnit);
+        Span<float> xs = stackalloc float[4], ys = stackalloc float[4], us = stackalloc float[4], vs = stackalloc float[4];
+        UIGeometry.SliceEdges(r.xMin, r.xMax, b.left * unitsPerTexel, b.right * unitsPerTexel, xs);
+        UIGeometry.SliceEdges(r.yMin, r.yMax, b.bottom * unitsPerTexel, b.top * unitsPerTexel, ys);
+        Rect sr = sprite.rect;
+        us[0] = sr.xMin / t.width; us[1] = (sr.xMin + b.left) / t.width; us[2] = (sr.xMax - b.right) / t.width; us[3] = sr.xMax / t.width;
+        vs[0] = sr.yMin / t.height; vs[1] = (sr.yMin + b.bottom) / t.height; vs[2] = (sr.yMax - b.top) / t.height; vs[3] = sr.yMax / t.height;
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+                Rect cell = Rect.MinMaxRect(xs[i], ys[j], xs[i + 1], ys[j + 1]);
+                UIGeometry.Rectangle(cell, shape);
+                Fan(shape, m, texId, version, cell, us[i], vs[j], us[i + 1], vs[j + 1], col);
+            }
     }
 
     // Everything goes out as quads, as raylib's own 2D drawing does: a change of primitive mode inside a

@@ -205,6 +205,12 @@ public readonly struct RectInt : IEquatable<RectInt>
     public override string ToString() => $"(x:{x}, y:{y}, width:{width}, height:{height})";
 }
 
+/// <summary>Texels at a sprite's edges that a sliced image does not stretch.</summary>
+public readonly record struct SpriteBorder(float left, float bottom, float right, float top)
+{
+    public bool IsZero => left <= 0f && bottom <= 0f && right <= 0f && top <= 0f;
+}
+
 /// <summary>A region of a texture drawn as a picture (UI images, sprite renderers).</summary>
 public sealed class Sprite : EngineObject
 {
@@ -214,11 +220,19 @@ public sealed class Sprite : EngineObject
     /// <summary>Pivot in pixels from the rect's bottom-left.</summary>
     public Vector2 pivot { get; }
     public float pixelsPerUnit { get; }
-    Sprite(Texture2D tex, Rect rect, Vector2 pivotPixels, float ppu) { texture = tex; this.rect = rect; pivot = pivotPixels; pixelsPerUnit = ppu; }
+    /// <summary>
+    /// Texels of the rect's left, bottom, right and top edges that a sliced image keeps at their size while it stretches
+    /// the middle (see <see cref="Image.Type.Sliced"/>); zero for none.
+    /// </summary>
+    public SpriteBorder border { get; }
+    Sprite(Texture2D tex, Rect rect, Vector2 pivotPixels, float ppu, SpriteBorder border)
+    {
+        texture = tex; this.rect = rect; pivot = pivotPixels; pixelsPerUnit = ppu; this.border = border;
+    }
 
     /// <summary><paramref name="pivot"/> is a fraction of the rect (0.5, 0.5 = centre).</summary>
-    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f) =>
-        new(texture, rect, new Vector2(pivot.x * rect.width, pivot.y * rect.height), pixelsPerUnit);
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, SpriteBorder border = default) =>
+        new(texture, rect, new Vector2(pivot.x * rect.width, pivot.y * rect.height), pixelsPerUnit, border);
 
     public static Sprite Create(Texture2D texture) => Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
 

@@ -119,7 +119,12 @@ public abstract class Graphic : Behaviour, ILayoutElement
 /// </summary>
 public class Image : Graphic
 {
-    public enum Type { Simple, Filled }
+    /// <summary>
+    /// Simple stretches the sprite over the rectangle; Filled shows a share of it (<see cref="fillAmount"/>); Sliced keeps
+    /// the sprite's <see cref="Sprite.border"/> at its size (a texel is 100 ÷ <see cref="Sprite.pixelsPerUnit"/> canvas
+    /// units) and stretches only the middle, so one small picture serves every size of a frame or shadow.
+    /// </summary>
+    public enum Type { Simple, Filled, Sliced }
     public enum FillMethod { Horizontal, Vertical, Radial360 }
     public enum OriginHorizontal { Left, Right }
     public enum OriginVertical { Bottom, Top }

@@ -43,6 +43,18 @@ public static class UIGeometry
         return points.Count >= 3;
     }
 
+    /// <summary>
+    /// The four edges of a sliced image's cells along one axis, from <paramref name="min"/> to <paramref name="max"/>
+    /// with borders <paramref name="low"/> and <paramref name="high"/> long; borders longer together than the span
+    /// share it in their proportion, leaving no middle.
+    /// </summary>
+    public static void SliceEdges(float min, float max, float low, float high, Span<float> edges)
+    {
+        float span = MathF.Max(0f, max - min), sum = low + high;
+        if (sum > span && sum > 0f) { low *= span / sum; high *= span / sum; }
+        edges[0] = min; edges[1] = min + low; edges[2] = max - high; edges[3] = max;
+    }
+
     /// <summary>Corners counter-clockwise from the bottom-left.</summary>
     public static void Rectangle(Rect r, List<Vector2> points)
     {

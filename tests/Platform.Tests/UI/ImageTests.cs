@@ -19,6 +19,20 @@ public class ImageTests
         Assert.Equal(expected, img.fillAmount);
     }
 
+    [Theory]
+    // Room for both borders: they keep their length, the middle takes the rest.
+    [InlineData(0f, 100f, 20f, 30f, 20f, 70f)]
+    // Borders longer together than the span share it in their proportion, with no middle left.
+    [InlineData(0f, 40f, 30f, 50f, 15f, 15f)]
+    // No borders: one cell over the whole span.
+    [InlineData(10f, 60f, 0f, 0f, 10f, 60f)]
+    public void A_sliced_images_borders_keep_their_size_until_they_do_not_fit(float min, float max, float low, float high, float inner0, float inner1)
+    {
+        Span<float> edges = stackalloc float[4];
+        UIGeometry.SliceEdges(min, max, low, high, edges);
+        Assert.Equal(new[] { min, inner0, inner1, max }, edges.ToArray());
+    }
+
     static Image Filled(Image.FillMethod method, int origin, bool clockwise, float amount, float radius = 0f)
     {
         Image img = UIFactory.CreateImage("fill", UIFactory.CreateCanvas().transform, Color.white);

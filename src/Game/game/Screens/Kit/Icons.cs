@@ -55,23 +55,59 @@ public static partial class Icons
 
     public static Sprite Question => Get("question", () => MakeQuestion(128));
 
-    /// <summary>A soft shadow for a rounded card of <paramref name="w"/> × <paramref name="h"/> units, to be drawn <paramref name="blur"/> larger on each side.</summary>
+    /// <summary>
+    /// A soft shadow for a rounded card of <paramref name="w"/> × <paramref name="h"/> units, to be drawn
+    /// <paramref name="blur"/> larger on each side by an image of type Sliced. A card with room for a flat middle gets
+    /// the one sliced shadow of its corner radius and blur, whatever its size (one texture for every card and every
+    /// window size; a picture per size came to 2.7 MB over thirty sizes and grew with each resize); a smaller one gets a
+    /// picture of its own size.
+    /// </summary>
     public static Sprite Shadow(float w, float h, float radius, float blur)
     {
-        // A quarter resolution is plenty for a blur; bilinear filtering smooths the rest.
-        const float Scale = 0.25f;
+        float border = radius + 2f * blur; // from the picture's edge to where the shadow is flat
+        float least = 2f * (border - blur) + 8f;
+        return w >= least && h >= least ? SlicedShadow(radius, blur) : SizedShadow(w, h, radius, blur);
+    }
+
+    // A quarter resolution is plenty for a blur; bilinear filtering smooths the rest.
+    const float ShadowScale = 0.25f;
+
+    static Sprite SlicedShadow(float radius, float blur)
+    {
+        string key = FormattableString.Invariant($"shadow:sliced:{radius:0}:{blur:0}");
+        return Get(key, () =>
+        {
+            float border = radius + 2f * blur;
+            // A card just large enough for two borders and a few flat texels between them.
+            int size = (int)MathF.Ceiling((2f * border + 8f) * ShadowScale);
+            float card = size / ShadowScale - 2f * blur;
+            Texture2D tex = ShadowTexture(size, size, card, card, radius, blur, key);
+            float edge = border * ShadowScale;
+            return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f * ShadowScale,
+                new SpriteBorder(edge, edge, edge, edge));
+        });
+    }
+
+    /// <summary>The shadow of one card size, as one picture.</summary>
+    internal static Sprite SizedShadow(float w, float h, float radius, float blur)
+    {
         string key = FormattableString.Invariant($"shadow:{w:0}x{h:0}:{radius:0}:{blur:0}");
         return Get(key, () =>
         {
-            int tw = Math.Max(4, (int)MathF.Ceiling((w + 2 * blur) * Scale));
-            int th = Math.Max(4, (int)MathF.Ceiling((h + 2 * blur) * Scale));
-            var c = new IconCanvas(tw, th);
-            float cx = tw / 2f, cy = th / 2f;
-            float hx = w * Scale / 2f, hy = h * Scale / 2f, r = radius * Scale, bl = blur * Scale;
-            // Start the fade a little inside the card so its edge is already soft.
-            c.Glow((x, y) => Sdf.RoundBox(x, y, cx, cy, hx - bl * 0.4f, hy - bl * 0.4f, MathF.Max(0f, r - bl * 0.4f)) + bl * 0.1f, Color.white, bl * 1.3f);
-            return c.ToSprite(key);
+            int tw = Math.Max(4, (int)MathF.Ceiling((w + 2 * blur) * ShadowScale));
+            int th = Math.Max(4, (int)MathF.Ceiling((h + 2 * blur) * ShadowScale));
+            return Sprite.Create(ShadowTexture(tw, th, w, h, radius, blur, key));
         });
+    }
+
+    static Texture2D ShadowTexture(int tw, int th, float w, float h, float radius, float blur, string name)
+    {
+        var c = new IconCanvas(tw, th);
+        float cx = tw / 2f, cy = th / 2f;
+        float hx = w * ShadowScale / 2f, hy = h * ShadowScale / 2f, r = radius * ShadowScale, bl = blur * ShadowScale;
+        // Start the fade a little inside the card so its edge is already soft.
+        c.Glow((x, y) => Sdf.RoundBox(x, y, cx, cy, hx - bl * 0.4f, hy - bl * 0.4f, MathF.Max(0f, r - bl * 0.4f)) + bl * 0.1f, Color.white, bl * 1.3f);
+        return c.ToTexture(name);
     }
 
     /// <summary>A vertical gradient (top colour above) for glossy buttons and bars.</summary>

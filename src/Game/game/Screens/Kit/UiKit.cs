@@ -92,6 +92,7 @@ public static class UiKit
         Image sh = Image("Shadow", parent, new Color(Palette.Shadow.r, Palette.Shadow.g, Palette.Shadow.b, Palette.Shadow.a * alpha),
             Icons.Shadow(size.x, size.y, radius, blur));
         sh.raycastTarget = false;
+        sh.type = PuttyRooms.Platform.Image.Type.Sliced;
         sh.rectTransform.At(AnchorPreset.MiddleCenter, offset, size + new Vector2(blur * 2f, blur * 2f));
         return sh;
     }
