@@ -69,6 +69,22 @@ public class ScreenLayoutTests
     }
 
     [Theory, MemberData(nameof(Windows))]
+    public void Achievement_counts_at_their_widest_fit_their_rows(int w, int h)
+    {
+        using PlayKit kit = PlayKit.Start(width: w, height: h);
+        kit.RoomScreen();
+        ViewManager.Ins.Show(ScreenCanvases.Achievements);
+        kit.Engine.RunSeconds(1f);
+        AchievementsView view = kit.View<AchievementsView>();
+        // A goal met shows its requirement twice ("500/500"): the widest count any row of the content can show.
+        double widest = AchievementSetting.Ins.groups.SelectMany(g => g.achievements).Max(a => a.require.require);
+        string count = widest.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (UIAchievementItem row in view.list.Rows) row.progressText.text = count + "/" + count;
+        kit.Step(2);
+        LayoutAudit.AssertClean(w, h, "achievements with every goal met", only: "Count");
+    }
+
+    [Theory, MemberData(nameof(Windows))]
     public void The_full_screen_ads_fit(int w, int h)
     {
         SystemClock.Freeze(AdsKit.T0);

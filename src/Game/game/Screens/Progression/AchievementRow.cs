@@ -32,8 +32,12 @@ public static class AchievementRow
         Image fill = UiKit.Bar("Progress", c, AnchorPreset.MiddleLeft, new Vector2(165f + 150f, -48f), new Vector2(300f, 40f), Palette.Secondary, Palette.SecondaryLight);
         UIProgressBar bar = fill.transform.parent.gameObject.AddComponent<UIProgressBar>();
         bar.image = fill;
+        // Up to the Claim button; a goal met shows its requirement twice ("10000/10000"), shrunk to stay on one line.
         Text progress = UiKit.Label("Count", c, "0/1", 36, Palette.Ink, TextAnchor.MiddleLeft);
-        progress.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(480f + 60f, -48f), new Vector2(120f, 44f));
+        progress.rectTransform.At(AnchorPreset.MiddleLeft, new Vector2(480f + 82f, -48f), new Vector2(164f, 44f));
+        progress.resizeTextForBestFit = true;
+        progress.resizeTextMinSize = 20;
+        progress.resizeTextMaxSize = 36;
 
         RectTransform rewards = UiKit.Rect("Rewards", c).At(AnchorPreset.MiddleRight, new Vector2(-140f, 46f), new Vector2(260f, 64f));
         HorizontalLayoutGroup row = rewards.gameObject.AddComponent<HorizontalLayoutGroup>();
