@@ -66,4 +66,25 @@ public class TracingFeedbackScenarioTests
         kit.Step();
         Assert.Equal(InGameView.TraceHint, ingame.hintText.text);
     }
+
+    [Fact]
+    public void PastTheFirstRunTheDragStepSaysWhatToDoAndThePushLeavesItToTheGauge()
+    {
+        using PlayKit kit = PlayKit.Start();
+        Pattern p = kit.PatternById(102);
+        kit.OpenPattern(p);
+        InGameView ingame = kit.View<InGameView>();
+        kit.TraceSpots(p);
+        kit.PressDone();
+
+        kit.Until(() => kit.GM.currentDrawStep == DrawStatus.DragObject && !kit.Blending, "the edge view");
+        kit.Step();
+        Assert.True(ingame.hint.activeInHierarchy);
+        Assert.Equal(TutorialCaption.DragToWall, ingame.hintText.text);
+
+        kit.PushWhile(DrawStatus.DragObject, 7f);
+        kit.Step();
+        Assert.Equal(DrawStatus.PutObjectToWall, kit.GM.currentDrawStep);
+        Assert.False(ingame.hint.activeInHierarchy);
+    }
 }

@@ -92,6 +92,13 @@ public class InGameView : View
             string line = TracingHint(UserSaveData.Ins.hasDoneTutorial, pattern.BrushedPoints.Count > 0, pattern.InnerMatchPercent() >= 1f);
             if (hintText.text != line) hintText.text = line;
         }
+        // Past the first run nothing else says what the drag step wants (the push has its gauge and words).
+        if (hint && hintText && gm.currentDrawStep != DrawStatus.DrawPuttyLine)
+        {
+            bool show = gm.currentDrawStep == DrawStatus.DragObject && UserSaveData.Ins.hasDoneTutorial;
+            if (show && hintText.text != TutorialCaption.DragToWall) hintText.text = TutorialCaption.DragToWall;
+            if (hint.activeSelf != show) SetActive(hint, show);
+        }
     }
 
     /// <summary>What the hint asks for while the putty line is drawn.</summary>
