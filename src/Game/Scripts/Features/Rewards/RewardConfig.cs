@@ -23,6 +23,9 @@ public class RewardConfig
     /// <summary>Scales the amount; used on a clone (premium spins), never on the settings record.</summary>
     public void Multiply(float multiply) => amount *= (double)multiply;
 
+    /// <summary>The amount a wheel shows for this reward scaled by <paramref name="multiply"/>: whole, halves to even.</summary>
+    public double ShownAmount(float multiply) => Math.Round(amount * multiply, MidpointRounding.ToEven);
+
     public ItemConfig ItemConfig => ItemSetting.Ins?.Find(rewardId);
     public CurrencyConfig CurrencyConfig => CurrencySetting.Ins?.Find(rewardId);
 

@@ -26,11 +26,11 @@ public class UISpinInfo : Behaviour
         if (bigWinMark) bigWinMark.SetActive(biggest);
     }
 
-    // Rounded as the wheel's slot rounds it; a copy, so the content keeps its amount.
+    // Rounded as the wheel's slot shows it; a copy, so the content keeps its amount.
     static RewardConfig Scaled(RewardConfig reward, float multiply)
     {
         RewardConfig shown = reward.Clone();
-        shown.amount = Math.Round(reward.amount * multiply, MidpointRounding.ToEven);
+        shown.amount = reward.ShownAmount(multiply);
         return shown;
     }
 }

@@ -36,7 +36,7 @@ public class UISpinItem : Behaviour
         if (spinItemId == -1 || !spinController) return;
         SpinItemConfig config = Config;
         if (config == null) return;
-        double shown = Math.Round(config.reward.amount * Multiply, MidpointRounding.ToEven);
+        double shown = config.reward.ShownAmount(Multiply);
         if (amountText) amountText.text = shown.ToString("n0", CultureInfo.InvariantCulture);
         if (unitText) unitText.text = config.unitName ?? "";
         if (icon) icon.sprite = config.icon ?? UIReward.fallbackIcon?.Invoke(config.reward);

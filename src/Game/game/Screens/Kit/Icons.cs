@@ -64,8 +64,8 @@ public static partial class Icons
     /// </summary>
     public static Sprite Shadow(float w, float h, float radius, float blur)
     {
-        float border = radius + 2f * blur; // from the picture's edge to where the shadow is flat
-        float least = 2f * (border - blur) + 8f;
+        // The card needs its corners and fade on both sides (radius + blur in from each edge) and a little flat between.
+        float least = 2f * (radius + blur) + 8f;
         return w >= least && h >= least ? SlicedShadow(radius, blur) : SizedShadow(w, h, radius, blur);
     }
 
@@ -77,7 +77,7 @@ public static partial class Icons
         string key = FormattableString.Invariant($"shadow:sliced:{radius:0}:{blur:0}");
         return Get(key, () =>
         {
-            float border = radius + 2f * blur;
+            float border = radius + 2f * blur; // from the picture's edge to where the shadow is flat
             // A card just large enough for two borders and a few flat texels between them.
             int size = (int)MathF.Ceiling((2f * border + 8f) * ShadowScale);
             float card = size / ShadowScale - 2f * blur;
